@@ -1,0 +1,63 @@
+namespace CrookedBay.Engine;
+
+/// <summary>A loaded scene: its objects in creation order.</summary>
+public sealed class Scene
+{
+    private readonly List<GameObject> _objects = [];
+
+    internal Scene(string name, int buildIndex, SceneKind kind = SceneKind.Normal)
+    {
+        this.name = name;
+        this.buildIndex = buildIndex;
+        Kind = kind;
+    }
+
+    public string name { get; }
+
+    public int buildIndex { get; }
+
+    public bool isLoaded { get; internal set; } = true;
+
+    internal SceneKind Kind { get; }
+
+    internal bool IsTemplateStore => Kind == SceneKind.Templates;
+
+    /// <summary>Every object of the scene, roots and children, in creation order (destroyed ones removed at frame end).</summary>
+    internal List<GameObject> Objects => _objects;
+
+    public int rootCount
+    {
+        get
+        {
+            var n = 0;
+            foreach (var o in _objects)
+            {
+                if (!o.Dead && o.transform.parent is null) n++;
+            }
+            return n;
+        }
+    }
+
+    public GameObject[] GetRootGameObjects()
+    {
+        var list = new List<GameObject>();
+        foreach (var o in _objects)
+        {
+            if (!o.Dead && o.transform.parent is null) list.Add(o);
+        }
+        return list.ToArray();
+    }
+
+    internal void Add(GameObject go) => _objects.Add(go);
+
+    internal void Remove(GameObject go) => _objects.Remove(go);
+
+    public override string ToString() => name;
+}
+
+internal enum SceneKind
+{
+    Normal,
+    KeepAlive,
+    Templates,
+}

@@ -1,0 +1,7 @@
+namespace CrookedBay.Engine;
+
+public enum Space
+{
+    World,
+    Self,
+}

@@ -1,0 +1,9 @@
+namespace CrookedBay.Engine;
+
+/// <summary>How the device reaches the internet.</summary>
+public enum NetworkReachability
+{
+    NotReachable,
+    ReachableViaCarrierDataNetwork,
+    ReachableViaLocalAreaNetwork,
+}
