@@ -1,0 +1,14 @@
+using CrookedBay.Engine;
+
+namespace CrookedBay.Content;
+
+/// <summary>Scenes outside the build list, loadable by name with --scene: demos and kit test grounds.</summary>
+public static class ExtraScenes
+{
+    public const string Synthetic = "Synthetic";
+
+    public static void Register(BuildList list)
+    {
+        list.AddExtra(Synthetic, scene => SyntheticScene.Build(scene, 5000, 1000));
+    }
+}
