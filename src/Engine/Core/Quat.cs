@@ -102,7 +102,7 @@ public static class Quat
     public static Quaternion RotateTowards(Quaternion from, Quaternion to, float maxDegreesDelta)
     {
         var angle = Angle(from, to);
-        if (angle == 0f) return to;
+        if (angle <= maxDegreesDelta) return to;
         return Quaternion.Slerp(from, to, MathF.Min(1f, maxDegreesDelta / angle));
     }
 
