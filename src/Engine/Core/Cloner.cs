@@ -109,13 +109,13 @@ internal static class Cloner
             case PersistentEvent ev:
                 return ev.CloneRemapped(t => t is not null && map.TryGetValue(t, out var m) ? m : t);
             case Array array:
-            {
-                var elementType = array.GetType().GetElementType()!;
-                if (IsPlainValue(elementType)) return array.Clone();
-                var copy = Array.CreateInstance(elementType, array.Length);
-                for (var i = 0; i < array.Length; i++) copy.SetValue(Remap(array.GetValue(i), elementType, map), i);
-                return copy;
-            }
+                {
+                    var elementType = array.GetType().GetElementType()!;
+                    if (IsPlainValue(elementType)) return array.Clone();
+                    var copy = Array.CreateInstance(elementType, array.Length);
+                    for (var i = 0; i < array.Length; i++) copy.SetValue(Remap(array.GetValue(i), elementType, map), i);
+                    return copy;
+                }
         }
         var type = value.GetType();
         if (type.IsValueType) return value;

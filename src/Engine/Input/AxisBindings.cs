@@ -18,17 +18,17 @@ public sealed class AxisBindings
         switch (axis)
         {
             case "Horizontal":
-            {
-                var keys = (AnyDown(f, RightKeys) ? 1f : 0f) - (AnyDown(f, LeftKeys) ? 1f : 0f);
-                var stick = DeadZone(f.GamepadAxes[(int)GamepadAxis.LeftX]);
-                return Mathf.Clamp(keys + stick, -1f, 1f);
-            }
+                {
+                    var keys = (AnyDown(f, RightKeys) ? 1f : 0f) - (AnyDown(f, LeftKeys) ? 1f : 0f);
+                    var stick = DeadZone(f.GamepadAxes[(int)GamepadAxis.LeftX]);
+                    return Mathf.Clamp(keys + stick, -1f, 1f);
+                }
             case "Vertical":
-            {
-                var keys = (AnyDown(f, UpKeys) ? 1f : 0f) - (AnyDown(f, DownKeys) ? 1f : 0f);
-                var stick = DeadZone(f.GamepadAxes[(int)GamepadAxis.LeftY]);
-                return Mathf.Clamp(keys + stick, -1f, 1f);
-            }
+                {
+                    var keys = (AnyDown(f, UpKeys) ? 1f : 0f) - (AnyDown(f, DownKeys) ? 1f : 0f);
+                    var stick = DeadZone(f.GamepadAxes[(int)GamepadAxis.LeftY]);
+                    return Mathf.Clamp(keys + stick, -1f, 1f);
+                }
             default:
                 return 0f;
         }

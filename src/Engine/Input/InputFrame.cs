@@ -98,28 +98,28 @@ public sealed class InputFrame
                     foreach (var k in body.Split(',', StringSplitOptions.RemoveEmptyEntries)) Keys[int.Parse(k, ci)] = true;
                     break;
                 case 'm':
-                {
-                    var v = body.Split(',');
-                    MousePosition = new Vector2(float.Parse(v[0], ci), float.Parse(v[1], ci));
-                    MouseDelta = new Vector2(float.Parse(v[2], ci), float.Parse(v[3], ci));
-                    break;
-                }
+                    {
+                        var v = body.Split(',');
+                        MousePosition = new Vector2(float.Parse(v[0], ci), float.Parse(v[1], ci));
+                        MouseDelta = new Vector2(float.Parse(v[2], ci), float.Parse(v[3], ci));
+                        break;
+                    }
                 case 'b':
                     for (var i = 0; i < 3; i++) MouseButtons[i] = body[i] == '1';
                     break;
                 case 's':
-                {
-                    var v = body.Split(',');
-                    Scroll = new Vector2(float.Parse(v[0], ci), float.Parse(v[1], ci));
-                    break;
-                }
+                    {
+                        var v = body.Split(',');
+                        Scroll = new Vector2(float.Parse(v[0], ci), float.Parse(v[1], ci));
+                        break;
+                    }
                 case 'g':
-                {
-                    var v = body.Split(',');
-                    for (var i = 0; i < GamepadButtons.Length; i++) GamepadButtons[i] = v[0][i] == '1';
-                    for (var i = 0; i < GamepadAxes.Length; i++) GamepadAxes[i] = float.Parse(v[i + 1], ci);
-                    break;
-                }
+                    {
+                        var v = body.Split(',');
+                        for (var i = 0; i < GamepadButtons.Length; i++) GamepadButtons[i] = v[0][i] == '1';
+                        for (var i = 0; i < GamepadAxes.Length; i++) GamepadAxes[i] = float.Parse(v[i + 1], ci);
+                        break;
+                    }
                 case 't':
                     foreach (var t in body.Split('|', StringSplitOptions.RemoveEmptyEntries))
                     {

@@ -65,10 +65,10 @@ public sealed class InputSystem : EngineSystem
             case "Mouse X":
                 return Current.MouseDelta.X * 0.1f * MouseSensitivity + Current.GamepadAxes[(int)GamepadAxis.RightX] * 2f;
             case "Mouse Y":
-            {
-                var y = Current.MouseDelta.Y * 0.1f * MouseSensitivity + Current.GamepadAxes[(int)GamepadAxis.RightY] * 2f;
-                return InvertLook ? -y : y;
-            }
+                {
+                    var y = Current.MouseDelta.Y * 0.1f * MouseSensitivity + Current.GamepadAxes[(int)GamepadAxis.RightY] * 2f;
+                    return InvertLook ? -y : y;
+                }
             case "Mouse ScrollWheel":
                 return Current.Scroll.Y * 0.1f;
         }
