@@ -61,7 +61,7 @@ public static class JsonUtility
 
             // Every value is converted before the first one is written, so a bad value leaves the object untouched.
             var writes = new List<MemberWrite>();
-            Plan(document.RootElement, objectToOverwrite, writes);
+            Plan(document.RootElement, objectToOverwrite, type.Name, writes);
             foreach (var write in writes) write.Apply();
         }
     }
@@ -73,7 +73,7 @@ public static class JsonUtility
         return JsonSerializer.Serialize(obj, obj.GetType(), prettyPrint ? Indented : Compact);
     }
 
-    private static void Plan(JsonElement json, object target, List<MemberWrite> writes)
+    private static void Plan(JsonElement json, object target, string path, List<MemberWrite> writes)
     {
         var type = target.GetType();
         foreach (var member in json.EnumerateObject())
@@ -85,7 +85,7 @@ public static class JsonUtility
             if (member.Value.ValueKind == JsonValueKind.Object && current is not null && IsRecord(slot.Value.Type))
             {
                 // A struct comes back boxed: overwrite the box, then store the box back.
-                Plan(member.Value, current, writes);
+                Plan(member.Value, current, path + "." + member.Name, writes);
                 if (slot.Value.Type.IsValueType) writes.Add(new MemberWrite(slot.Value, target, current));
                 continue;
             }
@@ -97,7 +97,7 @@ public static class JsonUtility
             }
             catch (JsonException ex)
             {
-                throw new ArgumentException($"JSON member \"{member.Name}\" does not fit {type.Name}.{member.Name} ({slot.Value.Type.Name}): {ex.Message}", nameof(json), ex);
+                throw new ArgumentException($"Invalid JSON for {path}.{member.Name} ({slot.Value.Type.Name}): {ex.Message}", nameof(json), ex);
             }
             writes.Add(new MemberWrite(slot.Value, target, value));
         }

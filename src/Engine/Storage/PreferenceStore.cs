@@ -190,6 +190,13 @@ public sealed class PreferenceStore : IDisposable
         _connection = new SqliteConnection(connectionString);
         _connection.Open();
 
+        // Read-only checks first: a file that is not ours must leave exactly as it came.
+        var check = Convert.ToString(Scalar("PRAGMA quick_check;"), CultureInfo.InvariantCulture);
+        if (!string.Equals(check, "ok", StringComparison.Ordinal))
+            throw new InvalidDataException($"integrity check failed: {check}");
+
+        PreferenceSchema.Ensure(_connection);
+
         var journalMode = Convert.ToString(Scalar("PRAGMA journal_mode = WAL;"), CultureInfo.InvariantCulture);
         if (!string.Equals(journalMode, "wal", StringComparison.OrdinalIgnoreCase))
         {
@@ -203,11 +210,6 @@ public sealed class PreferenceStore : IDisposable
         // NORMAL never corrupts the file on power loss, it can only roll back the last few writes.
         Execute("PRAGMA synchronous = NORMAL;");
 
-        var check = Convert.ToString(Scalar("PRAGMA quick_check;"), CultureInfo.InvariantCulture);
-        if (!string.Equals(check, "ok", StringComparison.Ordinal))
-            throw new InvalidDataException($"integrity check failed: {check}");
-
-        PreferenceSchema.Ensure(_connection);
         Load();
 
         _upsert = _connection.CreateCommand();
