@@ -63,6 +63,8 @@ public class PersistentEvent
 
     public void Invoke() => InvokeWith(null);
 
+    protected bool HasPlainListeners => _listeners is { Count: > 0 };
+
     protected void InvokeWith(object? value)
     {
         for (var i = 0; i < calls.Count; i++) calls[i].Invoke(value);
@@ -102,7 +104,8 @@ public class PersistentEvent<T> : PersistentEvent
 
     public void Invoke(T value)
     {
-        InvokeWith(value);
+        // Skip the boxed path when nothing listens: a scrolling list raises this every frame.
+        if (calls.Count > 0 || HasPlainListeners) InvokeWith(value);
         if (_valueListeners is null) return;
         for (var i = 0; i < _valueListeners.Count; i++)
         {

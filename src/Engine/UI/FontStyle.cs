@@ -1,0 +1,9 @@
+namespace CrookedBay.Engine.UI;
+
+public enum FontStyle
+{
+    Normal,
+    Bold,
+    Italic,
+    BoldAndItalic,
+}

@@ -1,0 +1,7 @@
+namespace CrookedBay.Engine.UI;
+
+public enum RectAxis
+{
+    Horizontal,
+    Vertical,
+}

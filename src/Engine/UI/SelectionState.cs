@@ -1,0 +1,10 @@
+namespace CrookedBay.Engine.UI;
+
+/// <summary>The state a control shows.</summary>
+public enum SelectionState
+{
+    Normal,
+    Highlighted,
+    Pressed,
+    Disabled,
+}

@@ -1,0 +1,15 @@
+namespace CrookedBay.Engine.UI;
+
+/// <summary>Where text sits inside its rect.</summary>
+public enum TextAnchor
+{
+    UpperLeft,
+    UpperCenter,
+    UpperRight,
+    MiddleLeft,
+    MiddleCenter,
+    MiddleRight,
+    LowerLeft,
+    LowerCenter,
+    LowerRight,
+}
