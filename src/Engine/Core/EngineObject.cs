@@ -21,6 +21,9 @@ public abstract class EngineObject
 
     internal bool Dead { get; set; }
 
+    /// <summary>Destroy was called; the object goes at the end of the frame (physics stops reporting to it now).</summary>
+    internal bool DestroyRequested { get; set; }
+
     public virtual string name
     {
         get => _name;

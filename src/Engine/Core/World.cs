@@ -376,8 +376,11 @@ public sealed class World
 
     // ---- destruction ----
 
-    internal void ScheduleDestroy(EngineObject obj, float delay) =>
+    internal void ScheduleDestroy(EngineObject obj, float delay)
+    {
+        if (delay <= 0f) obj.DestroyRequested = true;
         _pendingDestroy.Add((obj, Time.ScaledTime + Math.Max(0f, delay)));
+    }
 
     private void RunDueDestroys()
     {
@@ -388,6 +391,7 @@ public sealed class World
         {
             if (_pendingDestroy[i].Due <= now)
             {
+                _pendingDestroy[i].Obj.DestroyRequested = true;
                 _destroyBuffer.Add(_pendingDestroy[i].Obj);
                 _pendingDestroy.RemoveAt(i);
             }
