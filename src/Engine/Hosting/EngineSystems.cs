@@ -1,3 +1,7 @@
+using CrookedBay.Engine.Audio;
+using CrookedBay.Engine.Physics;
+using CrookedBay.Engine.UI;
+
 namespace CrookedBay.Engine.Hosting;
 
 /// <summary>The engine systems every app run has, in addition to input.</summary>
@@ -5,6 +9,8 @@ internal static class EngineSystems
 {
     public static IEnumerable<EngineSystem> CreateDefaults()
     {
-        yield break;
+        yield return new UISystem();
+        yield return new AudioSystem();
+        yield return new PhysicsSystem();
     }
 }
