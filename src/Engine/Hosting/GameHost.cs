@@ -1,5 +1,6 @@
 using CrookedBay.Engine.Device;
 using CrookedBay.Engine.Input;
+using CrookedBay.Engine.Services;
 using CrookedBay.Engine.Storage;
 
 namespace CrookedBay.Engine.Hosting;
@@ -67,6 +68,7 @@ public class GameHost : IDisposable
         InputSystem.MouseSensitivity = Settings.GetFloat("Input:MouseSensitivity", 1f);
         InputSystem.InvertLook = Settings.GetBool("Input:InvertLook");
         foreach (var system in EngineSystems.CreateDefaults()) World.AddSystem(system);
+        World.AddSystem(ServiceDispatcher.CreateFromSettings(options.DataDirectory));
         foreach (var system in options.ExtraSystems) World.AddSystem(system);
 
         if (options.RecordFile is not null)
