@@ -67,7 +67,7 @@ public class GameHost : IDisposable
         InputSystem = World.AddSystem(new InputSystem(Replay ?? options.Input ?? Script!));
         InputSystem.MouseSensitivity = Settings.GetFloat("Input:MouseSensitivity", 1f);
         InputSystem.InvertLook = Settings.GetBool("Input:InvertLook");
-        foreach (var system in EngineSystems.CreateDefaults()) World.AddSystem(system);
+        foreach (var system in EngineSystems.CreateDefaults(options.DataDirectory)) World.AddSystem(system);
         World.AddSystem(ServiceDispatcher.CreateFromSettings(options.DataDirectory));
         foreach (var system in options.ExtraSystems) World.AddSystem(system);
 
