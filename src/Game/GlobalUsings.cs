@@ -1,0 +1,10 @@
+global using CrookedBay.Engine;
+global using CrookedBay.Engine.Animation;
+global using CrookedBay.Engine.Audio;
+global using CrookedBay.Engine.Device;
+global using CrookedBay.Engine.Input;
+global using CrookedBay.Engine.Physics;
+global using CrookedBay.Engine.Rendering;
+global using CrookedBay.Engine.Storage;
+global using CrookedBay.Engine.UI;
+global using Random = CrookedBay.Engine.Random;
