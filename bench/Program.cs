@@ -9,6 +9,7 @@ public static class Program
         ["physics"] = PhysicsBench.Run,
         ["animation"] = AnimationBench.Run,
         ["navigation"] = NavigationBench.Run,
+        ["render"] = RenderBench.Run,
     };
 
     public static int Main(string[] args)

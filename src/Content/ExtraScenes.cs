@@ -6,9 +6,12 @@ namespace CrookedBay.Content;
 public static class ExtraScenes
 {
     public const string Synthetic = "Synthetic";
+    public const string Demo = "Demo";
 
     public static void Register(BuildList list)
     {
         list.AddExtra(Synthetic, scene => SyntheticScene.Build(scene, 5000, 1000));
+        list.AddExtra(Demo, Content.Demo.DemoScene.Build);
+        list.AddExtra(City.CityPreviewScene.Name, City.CityPreviewScene.Build);
     }
 }

@@ -111,8 +111,18 @@ public static class Program
 
     private static int RunWindowed(HostOptions options, RunRequest run)
     {
-        Console.Error.WriteLine("The window is not available in this build; use --headless.");
-        return RunHeadless(options, run);
+        using var host = new GameHost(options);
+        host.Boot();
+        var window = new WindowOptions
+        {
+            QuitAfterSeconds = run.QuitAfter,
+            DataDirectory = options.DataDirectory,
+            FeedInput = host.Replay is null,
+            StepFrame = host.Frame,
+        };
+        if (host.Replay is not null) window.Clock = host.Replay;
+        window.Screenshots.AddRange(run.Screenshots);
+        return DesktopWindow.Run(host.World, window);
     }
 }
 

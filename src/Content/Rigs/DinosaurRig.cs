@@ -28,7 +28,7 @@ public sealed class DinosaurRig
     public static DinosaurRig Build(GameObject root, DinosaurLook? look = null, IBodyPartFactory? parts = null, AnimatorController? controller = null)
     {
         look ??= new DinosaurLook();
-        parts ??= NamedChildPartFactory.Instance;
+        parts ??= RenderedPartFactory.Instance;
         var rig = new DinosaurRig(root);
         var s = look.Size;
         var hide = look.Hide;

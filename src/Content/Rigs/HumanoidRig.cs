@@ -53,7 +53,7 @@ public sealed class HumanoidRig
     public static HumanoidRig Build(GameObject root, HumanoidLook? look = null, IBodyPartFactory? parts = null, AnimatorController? controller = null)
     {
         look ??= new HumanoidLook();
-        parts ??= NamedChildPartFactory.Instance;
+        parts ??= RenderedPartFactory.Instance;
         var rig = new HumanoidRig(root);
         var h = look.Height;
         var b = look.Build;

@@ -17,7 +17,7 @@ public static class MechanismRigs
     /// <summary>A door of <paramref name="size"/> (width, height, thickness) hinged at its left edge, its bottom at the root.</summary>
     public static Animator Door(GameObject root, Vector3 size, Color color, IBodyPartFactory? parts = null)
     {
-        parts ??= NamedChildPartFactory.Instance;
+        parts ??= RenderedPartFactory.Instance;
         var hinge = HumanoidRig.Slot(RigNames.Hinge, root.transform, new Vector3(-size.X * 0.5f, 0, 0));
         parts.AttachBox(hinge, "Leaf", size, new Vector3(size.X * 0.5f, size.Y * 0.5f, 0), color);
         return Animate(root, OpenShut("Door", MechanismClips.DoorClosed, MechanismClips.DoorOpen, MechanismClips.DoorClose, 0.1f));
@@ -26,7 +26,7 @@ public static class MechanismRigs
     /// <summary>A double gate <paramref name="width"/> wide, each wing hinged at its outer edge.</summary>
     public static Animator Gate(GameObject root, float width, float height, Color color, IBodyPartFactory? parts = null)
     {
-        parts ??= NamedChildPartFactory.Instance;
+        parts ??= RenderedPartFactory.Instance;
         var wing = new Vector3(width * 0.5f, height, 0.1f);
         var left = HumanoidRig.Slot(RigNames.LeftWing, root.transform, new Vector3(-width * 0.5f, 0, 0));
         var right = HumanoidRig.Slot(RigNames.RightWing, root.transform, new Vector3(width * 0.5f, 0, 0));
@@ -38,7 +38,7 @@ public static class MechanismRigs
     /// <summary>A rotor of <paramref name="blades"/> blades reaching <paramref name="radius"/>; a tail rotor turns about its side axis.</summary>
     public static Animator Rotor(GameObject root, float radius, int blades, Color color, bool tail = false, IBodyPartFactory? parts = null)
     {
-        parts ??= NamedChildPartFactory.Instance;
+        parts ??= RenderedPartFactory.Instance;
         var hub = HumanoidRig.Slot(tail ? RigNames.TailRotor : RigNames.Rotor, root.transform, Vector3.Zero);
         for (var i = 0; i < blades; i++)
         {

@@ -1,0 +1,268 @@
+using System.Numerics;
+using CrookedBay.Engine;
+using CrookedBay.Engine.Input;
+using CrookedBay.Engine.UI;
+
+namespace CrookedBay.Content.Demo;
+
+/// <summary>
+/// The demo's screen on a 1920 × 1080 reference canvas, laid out like the game's HUD: title and
+/// clock at the top, text alignments and wrapping on the left, one gauge per fill method, a
+/// slider, a scrolling list with its scroll bar, a half-transparent canvas group, a joystick and
+/// two buttons, each answering a key.
+/// </summary>
+internal static class DemoHud
+{
+    private static readonly Color PanelColor = new(0.07f, 0.09f, 0.15f, 0.74f);
+    private static readonly Color Ink = new(0.96f, 0.97f, 1f);
+    private static readonly Color SoftInk = new(0.78f, 0.84f, 0.95f);
+
+    private static readonly string[] Missions =
+    [
+        "The Docks", "Night Shift", "Harbour Run", "Zoo Break", "Air Drop", "Iron Bridge",
+        "Army Base", "Rail Loop", "Big Hunter", "Last Deal", "Free Roam", "Garage", "Settings", "Credits",
+    ];
+
+    public static void Build(DemoDirector director)
+    {
+        var canvasObject = new GameObject("Demo HUD");
+        canvasObject.AddComponent<RectTransform>();
+        canvasObject.AddComponent<Canvas>();
+        canvasObject.AddComponent<CanvasScaler>();
+        var root = canvasObject.transform;
+        var panelSprite = ProceduralSprites.RoundedRect(24);
+
+        // Title, top left: bold and plain text anchored to opposite corners of one panel.
+        var title = Panel(root, "Title", new Vector2(0f, 1f), new Vector2(32f, -32f), new Vector2(600f, 136f), panelSprite);
+        Label(title, "Name", "CROOKED BAY", 54, TextAnchor.UpperLeft, Ink, FontStyle.Bold, 26f, 16f);
+        Label(title, "Tagline", "Renderer & UI demo: every control on one screen", 24, TextAnchor.LowerLeft, SoftInk, FontStyle.Normal, 26f, 18f);
+
+        // The clock, top centre, on a pill without a texture.
+        var clock = Node(root, "Clock", new Vector2(0.5f, 1f), new Vector2(0f, -28f), new Vector2(270f, 100f));
+        Shape(clock, Sprite.Circle(), PanelColor);
+        director.countdown = Label(clock, "Time", "02:30", 62, TextAnchor.MiddleCenter, Ink, FontStyle.Bold);
+
+        // Coins, top right: a round icon and a right-aligned count.
+        var wallet = Node(root, "Coins", new Vector2(1f, 1f), new Vector2(-32f, -32f), new Vector2(340f, 96f));
+        Shape(wallet, Sprite.Circle(), PanelColor);
+        var coin = Node(wallet, "Coin", new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(68f, 68f));
+        coin.pivot = new Vector2(0f, 0.5f);
+        Shape(coin, Sprite.Circle(), DemoProps.Sunflower);
+        Label(coin, "Mark", "$", 40, TextAnchor.MiddleCenter, new Color(0.55f, 0.35f, 0f), FontStyle.Bold);
+        director.coins = Label(wallet, "Count", "12,450", 48, TextAnchor.MiddleRight, Ink, FontStyle.Bold, 0f, 0f, 30f);
+
+        // Alignments and wrapping, left column.
+        var board = Panel(root, "Alignments", new Vector2(0f, 1f), new Vector2(32f, -196f), new Vector2(460f, 230f), panelSprite);
+        Label(board, "Upper left", "Upper left", 28, TextAnchor.UpperLeft, Ink, FontStyle.Normal, 20f, 16f);
+        Label(board, "Upper right", "Upper right", 28, TextAnchor.UpperRight, DemoProps.Sunflower, FontStyle.Normal, 20f, 16f);
+        Label(board, "Middle centre", "Middle centre", 34, TextAnchor.MiddleCenter, Ink, FontStyle.Bold, 20f, 16f);
+        Label(board, "Lower left", "Lower left", 28, TextAnchor.LowerLeft, DemoProps.Teal, FontStyle.Normal, 20f, 16f);
+        Label(board, "Lower right", "Lower right", 28, TextAnchor.LowerRight, DemoProps.Rose, FontStyle.Normal, 20f, 16f);
+
+        var note = Panel(root, "Wrapped", new Vector2(0f, 1f), new Vector2(32f, -446f), new Vector2(460f, 196f), panelSprite);
+        Label(note, "Text", "Long text wraps inside its box. The window measures with the font it draws with, " +
+            "so lines break exactly where the layout expects them.", 25, TextAnchor.UpperLeft, SoftInk, FontStyle.Normal, 22f, 18f)
+            .lineSpacing = 1.1f;
+
+        // A canvas group at half alpha: everything inside fades together.
+        var faded = Node(root, "Half-alpha group", new Vector2(0f, 1f), new Vector2(32f, -662f), new Vector2(460f, 96f));
+        faded.gameObject.AddComponent<CanvasGroup>().alpha = 0.5f;
+        Shape(faded, Sprite.RoundedRect(22f), DemoProps.Coral);
+        Label(faded, "Text", "Canvas group at half alpha", 30, TextAnchor.MiddleCenter, Color.white, FontStyle.Bold);
+
+        BuildGauges(root, director);
+        BuildSlider(root, director);
+        BuildList(root, panelSprite, director);
+        BuildJoystick(root);
+        BuildButtons(root, director);
+    }
+
+    private static void BuildGauges(Transform root, DemoDirector director)
+    {
+        var strip = Panel(root, "Gauges", new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(940f, 196f), ProceduralSprites.RoundedRect(24));
+        var fills = new List<Image>();
+        var ring = ProceduralSprites.Ring(128, 20f);
+        (string Caption, ImageFillMethod Method, Vector2 Size, Sprite Sprite, Color Color, int Origin)[] gauges =
+        [
+            ("Horizontal", ImageFillMethod.Horizontal, new Vector2(150f, 38f), Sprite.RoundedRect(19f), DemoProps.Coral, 0),
+            ("Vertical", ImageFillMethod.Vertical, new Vector2(44f, 116f), Sprite.RoundedRect(22f), DemoProps.Azure, 0),
+            ("Radial 90", ImageFillMethod.Radial90, new Vector2(112f, 112f), Sprite.RoundedRect(24f), DemoProps.Sunflower, 0),
+            ("Radial 180", ImageFillMethod.Radial180, new Vector2(116f, 116f), Sprite.Circle(), DemoProps.Teal, 0),
+            ("Radial 360", ImageFillMethod.Radial360, new Vector2(120f, 120f), ring, DemoProps.Violet, 2),
+        ];
+        for (var i = 0; i < gauges.Length; i++)
+        {
+            var g = gauges[i];
+            var cell = Node(strip, g.Caption, new Vector2(0f, 0.5f), new Vector2(30f + i * 180f, 0f), new Vector2(160f, 176f));
+            cell.pivot = new Vector2(0f, 0.5f);
+            var slot = Node(cell, "Slot", new Vector2(0.5f, 0.6f), Vector2.Zero, g.Size);
+            Shape(slot, g.Sprite, new Color(1f, 1f, 1f, 0.16f));
+            var fill = Node(slot, "Fill", new Vector2(0.5f, 0.5f), Vector2.Zero, g.Size);
+            var image = Shape(fill, g.Sprite, g.Color);
+            image.type = ImageType.Filled;
+            image.fillMethod = g.Method;
+            image.fillOrigin = g.Origin;
+            image.fillAmount = 0.6f;
+            fills.Add(image);
+            Label(cell, "Caption", g.Caption, 22, TextAnchor.LowerCenter, SoftInk, FontStyle.Normal, 0f, 4f);
+        }
+        director.fills = [.. fills];
+    }
+
+    private static void BuildSlider(Transform root, DemoDirector director)
+    {
+        var track = Node(root, "Volume", new Vector2(0.5f, 0f), new Vector2(0f, 62f), new Vector2(640f, 30f));
+        Shape(track, Sprite.Circle(), new Color(0.07f, 0.09f, 0.15f, 0.6f));
+        var fillArea = Node(track, "Fill", Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        var fill = Shape(fillArea, Sprite.Circle(), DemoProps.Tangerine);
+        // The slider stretches the handle over the track's height; 26 more makes it a 56-pixel disc.
+        var handle = Node(track, "Handle", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(56f, 26f));
+        handle.pivot = new Vector2(0.5f, 0.5f);
+        Shape(handle, Sprite.Circle(), Color.white);
+        var slider = track.gameObject.AddComponent<Slider>();
+        slider.fillRect = fill.rectTransform;
+        slider.handleRect = handle;
+        slider.targetGraphic = handle.GetComponent<Image>();
+        slider.value = 0.35f;
+        director.slider = slider;
+        director.sliderLabel = Label(Node(root, "Volume label", new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(640f, 40f)),
+            "Text", "Music volume 35%", 26, TextAnchor.MiddleCenter, Ink, FontStyle.Bold);
+    }
+
+    private static void BuildList(Transform root, Sprite panelSprite, DemoDirector director)
+    {
+        const float rowHeight = 58f;
+        var panel = Panel(root, "Missions", new Vector2(1f, 0.5f), new Vector2(-32f, 40f), new Vector2(420f, 470f), panelSprite);
+        Label(Node(panel, "Heading", new Vector2(0f, 1f), new Vector2(22f, -14f), new Vector2(360f, 44f)),
+            "Text", "MISSIONS", 30, TextAnchor.MiddleLeft, Ink, FontStyle.Bold);
+
+        var viewport = Node(panel, "Viewport", Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        viewport.Stretch(16f, 16f, 46f, 70f);
+        viewport.gameObject.AddComponent<RectMask2D>();
+        Shape(viewport, Sprite.RoundedRect(12f), new Color(0f, 0f, 0f, 0.2f));
+
+        var content = Node(viewport, "Content", new Vector2(0f, 1f), Vector2.Zero, new Vector2(0f, Missions.Length * rowHeight));
+        content.anchorMax = new Vector2(1f, 1f);
+        content.pivot = new Vector2(0.5f, 1f);
+        for (var i = 0; i < Missions.Length; i++)
+        {
+            var row = Node(content, Missions[i], new Vector2(0f, 1f), new Vector2(0f, -i * rowHeight), new Vector2(0f, rowHeight - 6f));
+            row.anchorMax = new Vector2(1f, 1f);
+            row.pivot = new Vector2(0.5f, 1f);
+            Shape(row, Sprite.RoundedRect(10f), i % 2 == 0 ? new Color(1f, 1f, 1f, 0.1f) : new Color(1f, 1f, 1f, 0.04f));
+            Label(row, "Number", $"{i + 1:00}", 26, TextAnchor.MiddleLeft, DemoProps.Sunflower, FontStyle.Bold, 14f, 0f);
+            Label(row, "Name", Missions[i], 26, TextAnchor.MiddleLeft, Ink, FontStyle.Normal, 66f, 0f);
+        }
+
+        var bar = Node(panel, "Scrollbar", new Vector2(1f, 0f), Vector2.Zero, Vector2.Zero);
+        bar.anchorMin = new Vector2(1f, 0f);
+        bar.anchorMax = new Vector2(1f, 1f);
+        bar.pivot = new Vector2(1f, 0.5f);
+        bar.offsetMin = new Vector2(-36f, 16f);
+        bar.offsetMax = new Vector2(-16f, -70f);
+        Shape(bar, Sprite.Circle(), new Color(1f, 1f, 1f, 0.12f));
+        var handle = Node(bar, "Handle", Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        Shape(handle, Sprite.Circle(), DemoProps.Sunflower);
+        var scrollbar = bar.gameObject.AddComponent<Scrollbar>();
+        scrollbar.handleRect = handle;
+        scrollbar.direction = ScrollbarDirection.BottomToTop;
+        scrollbar.size = 0.35f;
+        scrollbar.targetGraphic = handle.GetComponent<Image>();
+
+        var scroll = panel.gameObject.AddComponent<ScrollRect>();
+        scroll.content = content;
+        scroll.viewport = viewport;
+        scroll.horizontal = false;
+        scroll.verticalScrollbar = scrollbar;
+        director.list = scroll;
+    }
+
+    private static void BuildJoystick(Transform root)
+    {
+        var pad = Node(root, "Joystick", Vector2.Zero, new Vector2(200f, 190f), new Vector2(250f, 250f));
+        pad.pivot = new Vector2(0.5f, 0.5f);
+        Shape(pad, Sprite.Circle(), new Color(0.07f, 0.09f, 0.15f, 0.35f));
+        Shape(Node(pad, "Ring", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(250f, 250f)), ProceduralSprites.Ring(256, 14f), new Color(1f, 1f, 1f, 0.7f));
+        Shape(Node(pad, "Knob", new Vector2(0.5f, 0.5f), new Vector2(34f, 22f), new Vector2(104f, 104f)), Sprite.Circle(), new Color(1f, 1f, 1f, 0.85f));
+    }
+
+    private static void BuildButtons(Transform root, DemoDirector director)
+    {
+        var press = Node(root, "Press me", new Vector2(1f, 0f), new Vector2(-300f, 56f), new Vector2(320f, 104f));
+        press.pivot = new Vector2(1f, 0f);
+        var pressImage = Shape(press, Sprite.RoundedRect(30f), DemoProps.Rose);
+        var button = press.gameObject.AddComponent<Button>();
+        button.onClick.AddCall(director, nameof(DemoDirector.OnDemoButton));
+        director.button = button;
+        director.buttonImage = pressImage;
+        director.buttonLabel = Label(press, "Label", "PRESS ME", 36, TextAnchor.MiddleCenter, Color.white, FontStyle.Bold);
+        Hint(press, KeyCode.Return);
+
+        var jump = Node(root, "Jump", new Vector2(1f, 0f), new Vector2(-48f, 48f), new Vector2(210f, 210f));
+        jump.pivot = new Vector2(1f, 0f);
+        Shape(jump, Sprite.Circle(), DemoProps.Sunflower);
+        jump.gameObject.AddComponent<Button>();
+        Label(jump, "Label", "JUMP", 44, TextAnchor.MiddleCenter, new Color(0.3f, 0.18f, 0f), FontStyle.Bold);
+        Hint(jump, KeyCode.Space);
+    }
+
+    /// <summary>Binds a key to the control and shows its name in a small corner badge.</summary>
+    private static void Hint(RectTransform control, KeyCode key)
+    {
+        var binding = control.gameObject.AddComponent<KeyBinding>();
+        binding.keys.Add(key);
+        var badge = Node(control, "Key hint", new Vector2(1f, 1f), new Vector2(6f, 6f), new Vector2(86f, 36f));
+        badge.pivot = new Vector2(1f, 1f);
+        Shape(badge, Sprite.Circle(), new Color(0.07f, 0.09f, 0.15f, 0.85f)).raycastTarget = false;
+        Label(badge, "Key", binding.DisplayText, 20, TextAnchor.MiddleCenter, Ink, FontStyle.Bold).raycastTarget = false;
+    }
+
+    private static RectTransform Node(Component parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent.transform, false);
+        var rt = go.AddComponent<RectTransform>();
+        rt.anchorMin = anchor;
+        rt.anchorMax = anchor;
+        rt.pivot = anchor;
+        rt.anchoredPosition = position;
+        rt.sizeDelta = size;
+        return rt;
+    }
+
+    private static RectTransform Panel(Component parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Sprite sprite)
+    {
+        var rt = Node(parent, name, anchor, position, size);
+        var image = rt.gameObject.AddComponent<Image>();
+        image.sprite = sprite;
+        image.type = ImageType.Sliced;
+        image.color = PanelColor;
+        return rt;
+    }
+
+    private static Image Shape(RectTransform rt, Sprite sprite, Color color)
+    {
+        var image = rt.gameObject.AddComponent<Image>();
+        image.sprite = sprite;
+        image.color = color;
+        return image;
+    }
+
+    /// <summary>A text filling its parent, less <paramref name="padX"/> at the sides and <paramref name="padY"/> top and bottom.</summary>
+    private static Text Label(Component parent, string name, string text, int size, TextAnchor alignment, Color color,
+        FontStyle style = FontStyle.Normal, float padX = 0f, float padY = 0f, float padRight = -1f)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent.transform, false);
+        var rt = go.AddComponent<RectTransform>();
+        rt.Stretch(padX, padY, padRight >= 0f ? padRight : padX, padY);
+        var label = go.AddComponent<Text>();
+        label.text = text;
+        label.fontSize = size;
+        label.alignment = alignment;
+        label.fontStyle = style;
+        label.color = color;
+        label.raycastTarget = false;
+        return label;
+    }
+}

@@ -1,0 +1,360 @@
+using System.Diagnostics;
+using System.Numerics;
+using CrookedBay.Engine;
+using CrookedBay.Engine.Rendering;
+using Raylib_cs;
+using Color = CrookedBay.Engine.Color;
+using Debug = CrookedBay.Engine.Debug;
+using EngineMaterial = CrookedBay.Engine.Rendering.Material;
+using EngineMesh = CrookedBay.Engine.Rendering.Mesh;
+using EngineTexture = CrookedBay.Engine.Rendering.Texture2D;
+using RlColor = Raylib_cs.Color;
+using Texture2D = Raylib_cs.Texture2D;
+
+namespace CrookedBay.Desktop.Rendering;
+
+/// <summary>
+/// Draws a world's scene from its drawing camera: sky gradient, every visible mesh renderer (culled
+/// against the view and the quality level's draw distance, repeated mesh + material pairs drawn
+/// instanced), particles as billboards, then transparent surfaces far to near.
+/// </summary>
+/// <remarks>
+/// The world is left-handed and OpenGL right-handed. The renderer mirrors Z inside the view matrix
+/// only (view × diag(1, 1, -1)), so model matrices, normals, the sun and fog all stay in the
+/// game's own world space and what is right of the camera is right on screen. The game's front
+/// faces wind clockwise as seen, so the GPU copies of meshes swap two corners of every triangle
+/// for OpenGL's counter-clockwise fronts.
+/// </remarks>
+internal sealed class SceneRenderer : IDisposable
+{
+    private static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
+
+    private static readonly IComparer<Batch> NearFirst = Comparer<Batch>.Create(static (a, b) => a.Nearest.CompareTo(b.Nearest));
+
+    private static readonly IComparer<TransparentDraw> FarFirst =
+        Comparer<TransparentDraw>.Create(static (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared));
+
+    private readonly SceneShader _plain = new(instanced: false);
+    private readonly SceneShader _instanced = new(instanced: true);
+    private readonly SkyPainter _sky = new();
+    private readonly ParticlePainter _particles;
+    private readonly GpuMeshCache _meshes = new();
+    private readonly GpuTextureCache _textures;
+    private readonly Dictionary<BatchKey, Batch> _batchByKey = [];
+    private readonly List<Batch> _batches = [];
+    private readonly Stack<Batch> _batchPool = new();
+    private readonly List<TransparentDraw> _transparent = [];
+    private readonly HashSet<MeshRenderer> _warnedNoMaterial = new(ReferenceEqualityComparer.Instance);
+    private readonly Action<Asset> _onReleased;
+    private RenderTexture2D _target;
+    private bool _hasTarget;
+
+    public SceneRenderer(GpuTextureCache textures)
+    {
+        _textures = textures;
+        _particles = new ParticlePainter(textures);
+        _onReleased = OnAssetReleased;
+        Asset.Released += _onReleased;
+    }
+
+    /// <summary>What the last frame drew.</summary>
+    public SceneStats Stats;
+
+    public GpuMeshCache Meshes => _meshes;
+
+    /// <summary>Draws the scene into the current frame buffer, which is <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
+    public void Draw(World world, int width, int height)
+    {
+        Stats = default;
+        var scene = RenderWorld.For(world);
+        var look = scene.Look;
+        var camera = scene.DrawingCamera;
+        if (camera is null || width <= 0 || height <= 0)
+        {
+            Raylib.ClearBackground(ToRl(look.skyHorizonColor));
+            return;
+        }
+
+        var level = QualitySettings.GetQualityLevel();
+        var quality = QualityLevels.For(level);
+        var scale = Math.Clamp(quality.ResolutionScale, 0.25f, 1f);
+        var scaled = scale < 0.999f;
+        var targetWidth = scaled ? Math.Max(1, (int)(width * scale)) : width;
+        var targetHeight = scaled ? Math.Max(1, (int)(height * scale)) : height;
+        if (scaled)
+        {
+            EnsureTarget(targetWidth, targetHeight);
+            Raylib.BeginTextureMode(_target);
+        }
+        else
+        {
+            GlState.SetMultisample(quality.AntiAliasingSamples > 0);
+        }
+
+        var aspect = width / (float)height;
+        var drawDistance = QualityLevels.DrawDistance(camera, level);
+        var view = camera.worldToCameraMatrix;
+        var projection = camera.Projection(aspect, camera.farClipPlane);
+        var frustum = Frustum.FromMatrix(view * camera.Projection(aspect, drawDistance));
+
+        if (camera.clearFlags == CameraClearFlags.SolidColor)
+        {
+            Raylib.ClearBackground(ToRl(camera.backgroundColor));
+        }
+        else
+        {
+            Raylib.ClearBackground(ToRl(look.skyHorizonColor));
+            _sky.Draw(view * projection, look, targetWidth, targetHeight);
+        }
+
+        var lighting = Lighting(scene, look, camera, drawDistance);
+        _plain.SetFrame(lighting);
+        _instanced.SetFrame(lighting);
+
+        Begin3D(view, projection);
+        var collectStart = Stopwatch.GetTimestamp();
+        Collect(scene, frustum, camera.transform.position);
+        Stats.CollectMilliseconds = Stopwatch.GetElapsedTime(collectStart).TotalMilliseconds;
+        DrawBatches();
+        _particles.Draw(scene, camera, lighting);
+        DrawTransparent();
+        Raylib.EndMode3D();
+        Rlgl.EnableBackfaceCulling();
+
+        if (scaled)
+        {
+            Raylib.EndTextureMode();
+            // Render targets are stored bottom-up; a negative source height flips them upright.
+            Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, targetWidth, -targetHeight),
+                new Rectangle(0, 0, width, height), Vector2.Zero, 0f, RlColor.White);
+        }
+    }
+
+    public void Dispose()
+    {
+        Asset.Released -= _onReleased;
+        foreach (var b in _batches) _batchPool.Push(b);
+        _batches.Clear();
+        _meshes.Dispose();
+        _particles.Dispose();
+        _sky.Dispose();
+        _plain.Dispose();
+        _instanced.Dispose();
+        if (_hasTarget) Raylib.UnloadRenderTexture(_target);
+        _hasTarget = false;
+    }
+
+    private void OnAssetReleased(Asset asset)
+    {
+        switch (asset)
+        {
+            case EngineMesh mesh:
+                _meshes.Release(mesh);
+                break;
+            case EngineTexture texture:
+                _textures.Release(texture);
+                break;
+        }
+    }
+
+    private static FrameLighting Lighting(RenderWorld scene, RenderLook look, Camera camera, float drawDistance)
+    {
+        var sun = scene.Sun;
+        var sunDirection = sun is not null ? sun.direction : Vec3.Normalized(new Vector3(0.3f, -1f, 0.4f));
+        var sunColor = sun is not null ? sun.color * sun.intensity : Color.black;
+        // Fog closes in before the draw distance cuts things off, so nothing pops out of thin air.
+        var fogEnd = look.fog ? MathF.Min(look.fogEndDistance, drawDistance) : drawDistance;
+        var fogStart = MathF.Min(look.fogStartDistance, fogEnd * 0.8f);
+        var fogOn = look.fog || drawDistance < camera.farClipPlane;
+        return new FrameLighting
+        {
+            SunDirection = sunDirection,
+            SunColor = new Vector3(sunColor.r, sunColor.g, sunColor.b),
+            Ambient = new Vector3(look.ambientLight.r, look.ambientLight.g, look.ambientLight.b),
+            CameraPosition = camera.transform.position,
+            FogParams = new Vector3(fogStart, fogEnd, fogOn ? 1f : 0f),
+            FogColor = new Vector3(look.fogColor.r, look.fogColor.g, look.fogColor.b),
+        };
+    }
+
+    private static void Begin3D(Matrix4x4 view, Matrix4x4 projection)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        // Our projection reads camera space with +Z ahead; OpenGL's camera looks down -Z.
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(MirrorZ * projection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(view * MirrorZ));
+        Rlgl.EnableDepthTest();
+    }
+
+    private void Collect(RenderWorld scene, in Frustum frustum, Vector3 cameraPosition)
+    {
+        foreach (var b in _batches)
+        {
+            b.Count = 0;
+            _batchPool.Push(b);
+        }
+        _batches.Clear();
+        _batchByKey.Clear();
+        _transparent.Clear();
+
+        var renderers = scene.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            var mesh = r.mesh;
+            if (mesh is null || r.Dead) continue;
+            var box = r.bounds;
+            if (!frustum.Intersects(box))
+            {
+                Stats.Culled++;
+                continue;
+            }
+            var gpu = _meshes.Get(mesh, UsesTexture(r));
+            if (gpu is null) continue;
+            Stats.Visible++;
+            var matrix = Matrix4x4.Transpose(r.transform.localToWorldMatrix);
+            var parts = gpu.Parts;
+            for (var p = 0; p < parts.Length; p++)
+            {
+                var material = r.MaterialFor(parts[p].SubMesh) ?? MissingMaterial(r);
+                if (material.shader == ShaderKind.Transparent)
+                {
+                    _transparent.Add(new TransparentDraw(parts[p], material, matrix, Vector3.DistanceSquared(box.center, cameraPosition)));
+                    continue;
+                }
+                var key = new BatchKey(gpu, p, material);
+                if (!_batchByKey.TryGetValue(key, out var batch))
+                {
+                    batch = _batchPool.Count > 0 ? _batchPool.Pop() : new Batch();
+                    batch.Part = parts[p];
+                    batch.Material = material;
+                    batch.Count = 0;
+                    _batchByKey[key] = batch;
+                    _batches.Add(batch);
+                }
+                batch.Add(matrix, Vector3.DistanceSquared(box.center, cameraPosition));
+            }
+        }
+        // Near batches first: what they cover fails the depth test before it is shaded.
+        _batches.Sort(NearFirst);
+    }
+
+    private static bool UsesTexture(MeshRenderer r)
+    {
+        foreach (var m in r.sharedMaterials)
+        {
+            if (m?.mainTexture is not null) return true;
+        }
+        return false;
+    }
+
+    private EngineMaterial MissingMaterial(MeshRenderer r)
+    {
+        if (_warnedNoMaterial.Add(r)) Debug.LogWarning($"'{r.gameObject.name}' has a mesh but no material; it is drawn plain white.");
+        return Primitives.DefaultMaterial;
+    }
+
+    private void DrawBatches()
+    {
+        foreach (var batch in _batches)
+        {
+            var material = batch.Material;
+            var shader = batch.Count > 1 ? _instanced : _plain;
+            SetSurface(shader, material);
+            if (material.doubleSided) Rlgl.DisableBackfaceCulling();
+            if (batch.Count == 1)
+            {
+                Raylib.DrawMesh(batch.Part.Mesh, shader.Material, batch.Matrices[0]);
+            }
+            else
+            {
+                Raylib.DrawMeshInstanced(batch.Part.Mesh, shader.Material, batch.Matrices, batch.Count);
+                Stats.Instanced += batch.Count;
+            }
+            if (material.doubleSided) Rlgl.EnableBackfaceCulling();
+            Stats.DrawCalls++;
+        }
+    }
+
+    private void DrawTransparent()
+    {
+        if (_transparent.Count == 0) return;
+        _transparent.Sort(FarFirst);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        foreach (var item in _transparent)
+        {
+            SetSurface(_plain, item.Material);
+            if (item.Material.doubleSided) Rlgl.DisableBackfaceCulling();
+            Raylib.DrawMesh(item.Part.Mesh, _plain.Material, item.Matrix);
+            if (item.Material.doubleSided) Rlgl.EnableBackfaceCulling();
+            Stats.DrawCalls++;
+        }
+        Rlgl.EnableDepthMask();
+    }
+
+    private void SetSurface(SceneShader shader, EngineMaterial material)
+    {
+        var c = material.color;
+        var e = material.emissionColor;
+        var texture = material.mainTexture is { } t ? _textures.Get(t) : default;
+        var uv = new Vector4(material.mainTextureScale.X, material.mainTextureScale.Y, material.mainTextureOffset.X, material.mainTextureOffset.Y);
+        shader.SetSurface(new Vector4(c.r, c.g, c.b, c.a), new Vector3(e.r, e.g, e.b),
+            material.shader != ShaderKind.Unlit, material.shader == ShaderKind.Transparent, uv, texture);
+    }
+
+    private void EnsureTarget(int width, int height)
+    {
+        if (_hasTarget && _target.Texture.Width == width && _target.Texture.Height == height) return;
+        if (_hasTarget) Raylib.UnloadRenderTexture(_target);
+        _target = Raylib.LoadRenderTexture(width, height);
+        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        _hasTarget = true;
+    }
+
+    private static RlColor ToRl(Color c)
+    {
+        var b = c.ToColor32();
+        return new RlColor(b.r, b.g, b.b, (byte)255);
+    }
+
+    private readonly record struct BatchKey(GpuMesh Mesh, int Part, EngineMaterial Material);
+
+    private readonly record struct TransparentDraw(GpuMeshPart Part, EngineMaterial Material, Matrix4x4 Matrix, float DistanceSquared);
+
+    /// <summary>Everything drawn with one mesh part and one material this frame.</summary>
+    private sealed class Batch
+    {
+        public GpuMeshPart Part;
+        public EngineMaterial Material = null!;
+        public Matrix4x4[] Matrices = new Matrix4x4[8];
+        public int Count;
+
+        /// <summary>Squared distance from the camera to the nearest renderer of the batch.</summary>
+        public float Nearest;
+
+        public void Add(in Matrix4x4 m, float distanceSquared)
+        {
+            if (Count == Matrices.Length) Array.Resize(ref Matrices, Count * 2);
+            Nearest = Count == 0 ? distanceSquared : MathF.Min(Nearest, distanceSquared);
+            Matrices[Count++] = m;
+        }
+    }
+}
+
+/// <summary>What one frame of the scene cost.</summary>
+internal struct SceneStats
+{
+    public int Visible;
+    public int Culled;
+    public int DrawCalls;
+    public int Instanced;
+
+    /// <summary>Time spent finding, culling and batching renderers (the rest of a frame's drawing is the GPU's).</summary>
+    public double CollectMilliseconds;
+}

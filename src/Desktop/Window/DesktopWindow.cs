@@ -1,0 +1,339 @@
+using System.Diagnostics;
+using System.Globalization;
+using CrookedBay.Desktop.Audio;
+using CrookedBay.Desktop.Input;
+using CrookedBay.Desktop.Rendering;
+using CrookedBay.Engine;
+using CrookedBay.Engine.Audio;
+using CrookedBay.Engine.Device;
+using CrookedBay.Engine.Hosting;
+using CrookedBay.Engine.Input;
+using CrookedBay.Engine.Rendering;
+using CrookedBay.Engine.UI;
+using Raylib_cs;
+using Debug = CrookedBay.Engine.Debug;
+
+namespace CrookedBay.Desktop;
+
+/// <summary>
+/// The game's window: steps the world once a frame on the real clock, feeds it the window's input
+/// and sound device, draws the scene and then the UI, and keeps the desktop conventions (resizable,
+/// vsync, F11 / Alt+Enter full screen, F12 screenshots, pause on focus loss, the frame-rate cap).
+/// </summary>
+public sealed class DesktopWindow : IDisposable
+{
+    private readonly World _world;
+    private readonly WindowOptions _options;
+    private readonly List<(double Seconds, string Path)> _screenshots;
+    private readonly IClock _clock;
+    private GpuTextureCache? _textures;
+    private SceneRenderer? _scene;
+    private UIRenderer? _ui;
+    private FontLibrary? _fonts;
+    private RaylibAudioBackend? _audio;
+    private InputSystem? _input;
+    private IInputSource? _previousInput;
+    private bool _open;
+    private bool _paused;
+    private bool _focused = true;
+    private bool _quit;
+    private bool _windowHasSamples;
+    private int _appliedFrameRate = int.MinValue;
+    private (int Width, int Height, bool FullScreen)? _pendingResolution;
+    private bool _vibrate;
+
+    internal DesktopWindow(World world, WindowOptions options)
+    {
+        _world = world ?? throw new ArgumentNullException(nameof(world));
+        _options = options ?? throw new ArgumentNullException(nameof(options));
+        _screenshots = [.. options.Screenshots];
+        _screenshots.Sort(static (a, b) => a.Seconds.CompareTo(b.Seconds));
+        _clock = options.Clock ?? new RealClock();
+    }
+
+    /// <summary>
+    /// Opens the window and runs <paramref name="world"/> until the player closes it, the game
+    /// quits or <see cref="WindowOptions.QuitAfterSeconds"/> pass. Returns the process exit code:
+    /// 0, or 1 when no window could be opened. The caller shuts the world down afterwards.
+    /// </summary>
+    public static int Run(World world, WindowOptions options)
+    {
+        using var window = new DesktopWindow(world, options);
+        if (!window.Open()) return 1;
+        while (window.Step())
+        {
+        }
+        return 0;
+    }
+
+    /// <summary>Where the last frame's time went.</summary>
+    internal FrameTimings LastFrame { get; private set; }
+
+    /// <summary>What the scene renderer drew last frame.</summary>
+    internal SceneStats SceneStats => _scene?.Stats ?? default;
+
+    /// <summary>The world's game time in unscaled seconds.</summary>
+    internal static double GameSeconds => Time.UnscaledTime;
+
+    internal bool Open()
+    {
+        if (_options.Quality is { } q) QualitySettings.SetQualityLevel(q);
+        var quality = QualityLevels.Current;
+        _windowHasSamples = quality.AntiAliasingSamples > 0;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (_windowHasSamples) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(Math.Max(320, _options.Width), Math.Max(240, _options.Height), _options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Debug.LogError("The window could not be opened (no display or no OpenGL 3.3); run with --headless instead.");
+            return false;
+        }
+        _open = true;
+        GlState.Reset();
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(640, 360);
+        if (_options.FullScreen) Raylib.ToggleBorderlessWindowed();
+
+        _world.MakeCurrent();
+        _textures = new GpuTextureCache();
+        _scene = new SceneRenderer(_textures);
+        _fonts = new FontLibrary();
+        _ui = new UIRenderer(_fonts, _textures);
+        TextMetrics.Measurer = new RaylibTextMeasurer(_fonts);
+
+        _input = _world.GetSystem<InputSystem>();
+        if (_options.FeedInput)
+        {
+            if (_input is null)
+            {
+                Debug.LogWarning("The world has no input system; the window's keyboard, mouse and gamepad go unread.");
+            }
+            else
+            {
+                _previousInput = _input.Source;
+                _input.Source = new RaylibInputSource();
+            }
+        }
+
+        var audioSystem = _world.GetSystem<AudioSystem>();
+        if (audioSystem is not null)
+        {
+            _audio = RaylibAudioBackend.TryOpen();
+            audioSystem.Backend = _audio;
+        }
+
+        if (DeviceServices.Profile is SystemDeviceProfile system)
+        {
+            system.ResolutionRequested += OnResolutionRequested;
+            system.VibrationRequested += OnVibrationRequested;
+            system.QuitRequested += OnQuitRequested;
+            system.GraphicsMemorySize = Math.Max(system.GraphicsMemorySize, SystemDeviceProfile.DefaultGraphicsMemorySize);
+        }
+        QualitySettings.QualityChanged += OnQualityChanged;
+        SyncScreen();
+        _clock.NextFrameSeconds();
+        return true;
+    }
+
+    /// <summary>One frame: input, the world's frame, drawing, screenshots. False once the run should end.</summary>
+    internal bool Step()
+    {
+        if (!_open || _quit || Application.QuitRequested || Raylib.WindowShouldClose()) return false;
+
+        ApplyWindowRequests();
+        HandleWindowKeys();
+        SyncScreen();
+        SyncFocus();
+        ApplyFrameRateCap();
+
+        var dt = _clock.NextFrameSeconds();
+        var t0 = Stopwatch.GetTimestamp();
+        if (!_paused)
+        {
+            if (_options.StepFrame is { } step) step(dt);
+            else _world.Frame(dt);
+        }
+
+        var t1 = Stopwatch.GetTimestamp();
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        Raylib.BeginDrawing();
+        _scene!.Draw(_world, width, height);
+        var t2 = Stopwatch.GetTimestamp();
+        var ui = _world.GetSystem<UISystem>();
+        if (ui is not null) _ui!.Draw(ui, width, height);
+        Rlgl.DrawRenderBatchActive();
+        TakeDueScreenshots();
+        var t3 = Stopwatch.GetTimestamp();
+        Raylib.EndDrawing();
+        var t4 = Stopwatch.GetTimestamp();
+        LastFrame = new FrameTimings(
+            Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds, Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds,
+            Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds, Stopwatch.GetElapsedTime(t3, t4).TotalMilliseconds);
+
+        return _options.QuitAfterSeconds is not { } limit || GameSeconds < limit - 1e-9;
+    }
+
+    public void Dispose()
+    {
+        if (!_open) return;
+        _open = false;
+        QualitySettings.QualityChanged -= OnQualityChanged;
+        if (DeviceServices.Profile is SystemDeviceProfile system)
+        {
+            system.ResolutionRequested -= OnResolutionRequested;
+            system.VibrationRequested -= OnVibrationRequested;
+            system.QuitRequested -= OnQuitRequested;
+        }
+        var audioSystem = _world.GetSystem<AudioSystem>();
+        if (audioSystem is not null && ReferenceEquals(audioSystem.Backend, _audio)) audioSystem.Backend = null;
+        _audio?.Dispose();
+        _audio = null;
+        if (_input is not null && _previousInput is not null) _input.Source = _previousInput;
+        TextMetrics.Measurer = null!;
+        _ui?.Dispose();
+        _fonts?.Dispose();
+        _scene?.Dispose();
+        _textures?.Dispose();
+        Raylib.CloseWindow();
+    }
+
+    private void HandleWindowKeys()
+    {
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) ToggleFullScreen();
+        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+        {
+            var folder = Path.Combine(_options.DataDirectory ?? Directory.GetCurrentDirectory(), "screenshots");
+            var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
+            _screenshots.Insert(0, (double.NegativeInfinity, Path.Combine(folder, $"crooked-bay-{stamp}.png")));
+        }
+        if (_vibrate)
+        {
+            _vibrate = false;
+            if (Raylib.IsGamepadAvailable(0)) Raylib.SetGamepadVibration(0, 0.6f, 0.6f, 0.25f);
+        }
+    }
+
+    private static void ToggleFullScreen() => Raylib.ToggleBorderlessWindowed();
+
+    private static bool IsFullScreen() => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
+
+    private void ApplyWindowRequests()
+    {
+        if (_pendingResolution is not { } r) return;
+        _pendingResolution = null;
+        if (r.FullScreen != IsFullScreen()) ToggleFullScreen();
+        if (!r.FullScreen) Raylib.SetWindowSize(r.Width, r.Height);
+    }
+
+    /// <summary>Tells the game the window's size, density and full-screen state.</summary>
+    private static void SyncScreen()
+    {
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        var dpi = ScreenDpi();
+        var full = IsFullScreen();
+        switch (DeviceServices.Profile)
+        {
+            case SystemDeviceProfile s:
+                s.ScreenWidth = width;
+                s.ScreenHeight = height;
+                s.Dpi = dpi;
+                s.FullScreen = full;
+                break;
+            case FakeDeviceProfile f:
+                f.ScreenWidth = width;
+                f.ScreenHeight = height;
+                f.Dpi = dpi;
+                f.FullScreen = full;
+                break;
+        }
+    }
+
+    private static float ScreenDpi()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var millimetres = Raylib.GetMonitorPhysicalWidth(monitor);
+        var pixels = Raylib.GetMonitorWidth(monitor);
+        if (millimetres > 0 && pixels > 0) return pixels / (millimetres / 25.4f);
+        return SystemDeviceProfile.DefaultDpi * Raylib.GetWindowScaleDPI().X;
+    }
+
+    private void SyncFocus()
+    {
+        var focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
+        switch (DeviceServices.Profile)
+        {
+            case SystemDeviceProfile s:
+                s.IsFocused = focused;
+                break;
+            case FakeDeviceProfile f:
+                f.IsFocused = focused;
+                break;
+        }
+        if (focused == _focused) return;
+        _focused = focused;
+        if (!_options.PauseOnFocusLoss) return;
+        _paused = !focused;
+        _world.ApplicationPause(_paused);
+        Debug.Log(_paused ? "The window lost the focus; the game is paused." : "The window has the focus again; the game resumes.");
+    }
+
+    private void ApplyFrameRateCap()
+    {
+        // Unfocused windows idle at a low rate instead of spinning.
+        var wanted = _paused ? 15 : Math.Max(0, Application.targetFrameRate);
+        if (wanted == _appliedFrameRate) return;
+        _appliedFrameRate = wanted;
+        Raylib.SetTargetFPS(wanted);
+    }
+
+    private void TakeDueScreenshots()
+    {
+        while (_screenshots.Count > 0 && _screenshots[0].Seconds <= GameSeconds + 1e-9)
+        {
+            var path = _screenshots[0].Path;
+            _screenshots.RemoveAt(0);
+            Capture(path);
+        }
+    }
+
+    private static void Capture(string path)
+    {
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Debug.LogError($"Screenshot '{path}' cannot be written: {e.Message}");
+            return;
+        }
+        var image = Raylib.LoadImageFromScreen();
+        var saved = Raylib.ExportImage(image, Path.GetFullPath(path));
+        Raylib.UnloadImage(image);
+        if (saved) Debug.Log($"Screenshot saved: {path}");
+        else Debug.LogError($"Screenshot '{path}' could not be saved.");
+    }
+
+    private void OnResolutionRequested(int width, int height, bool fullScreen) => _pendingResolution = (width, height, fullScreen);
+
+    private void OnVibrationRequested() => _vibrate = true;
+
+    private void OnQuitRequested() => _quit = true;
+
+    private void OnQualityChanged(int level, bool applyExpensiveChanges)
+    {
+        var wanted = QualityLevels.For(level);
+        Debug.Log($"Quality {wanted.Name}: {(wanted.AntiAliasingSamples > 0 ? $"{wanted.AntiAliasingSamples}x anti-aliasing" : "no anti-aliasing")}, " +
+                  $"{wanted.DrawDistance:0} m draw distance, {wanted.ResolutionScale:P0} resolution.");
+        if (wanted.AntiAliasingSamples > 0 && !_windowHasSamples)
+        {
+            Debug.Log("Anti-aliasing needs the window reopened; it applies from the next start.");
+        }
+    }
+}
