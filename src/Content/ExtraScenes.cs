@@ -7,11 +7,17 @@ public static class ExtraScenes
 {
     public const string Synthetic = "Synthetic";
     public const string Demo = "Demo";
+    public const string AdsDemo = "Demo.Ads";
 
     public static void Register(BuildList list)
     {
         list.AddExtra(Synthetic, scene => SyntheticScene.Build(scene, 5000, 1000));
         list.AddExtra(Demo, Content.Demo.DemoScene.Build);
+        list.AddExtra(AdsDemo, scene =>
+        {
+            Content.Demo.DemoScene.Build(scene);
+            new GameObject("AdsDemo").AddComponent<Content.Demo.AdsDemoDirector>();
+        });
         list.AddExtra(City.CityPreviewScene.Name, City.CityPreviewScene.Build);
     }
 }

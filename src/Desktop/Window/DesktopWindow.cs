@@ -9,6 +9,7 @@ using CrookedBay.Engine.Device;
 using CrookedBay.Engine.Hosting;
 using CrookedBay.Engine.Input;
 using CrookedBay.Engine.Rendering;
+using CrookedBay.Engine.Services;
 using CrookedBay.Engine.UI;
 using Raylib_cs;
 using Debug = CrookedBay.Engine.Debug;
@@ -29,6 +30,9 @@ public sealed class DesktopWindow : IDisposable
     private GpuTextureCache? _textures;
     private SceneRenderer? _scene;
     private UIRenderer? _ui;
+    private readonly AdPresenter _ads = new();
+    private readonly SilentInput _silent = new();
+    private IInputSource? _windowInput;
     private FontLibrary? _fonts;
     private RaylibAudioBackend? _audio;
     private InputSystem? _input;
@@ -113,7 +117,8 @@ public sealed class DesktopWindow : IDisposable
             else
             {
                 _previousInput = _input.Source;
-                _input.Source = new RaylibInputSource();
+                _windowInput = new RaylibInputSource();
+                _input.Source = _windowInput;
             }
         }
 
@@ -148,6 +153,8 @@ public sealed class DesktopWindow : IDisposable
         SyncFocus();
         ApplyFrameRateCap();
 
+        HandleAds();
+
         var dt = _clock.NextFrameSeconds();
         var t0 = Stopwatch.GetTimestamp();
         if (!_paused)
@@ -164,6 +171,7 @@ public sealed class DesktopWindow : IDisposable
         var t2 = Stopwatch.GetTimestamp();
         var ui = _world.GetSystem<UISystem>();
         if (ui is not null) _ui!.Draw(ui, width, height);
+        _ui!.Draw(_ads, width, height);
         Rlgl.DrawRenderBatchActive();
         TakeDueScreenshots();
         var t3 = Stopwatch.GetTimestamp();
@@ -215,6 +223,19 @@ public sealed class DesktopWindow : IDisposable
             _vibrate = false;
             if (Raylib.IsGamepadAvailable(0)) Raylib.SetGamepadVibration(0, 0.6f, 0.6f, 0.25f);
         }
+    }
+
+    /// <summary>Ads take their clicks first; while a full-screen ad is up the game hears nothing.</summary>
+    private void HandleAds()
+    {
+        _ads.Overlay = _world.GetSystem<ServiceDispatcher>()?.Overlay;
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        var consumed = false;
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) consumed = _ads.Press(Raylib.GetMousePosition(), width, height);
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) consumed |= _ads.Back();
+        if (_input is null || _windowInput is null) return;
+        _input.Source = consumed || _ads.IsShowingFullScreen ? _silent : _windowInput;
     }
 
     private static void ToggleFullScreen() => Raylib.ToggleBorderlessWindowed();
