@@ -19,5 +19,9 @@ public static class ExtraScenes
             new GameObject("AdsDemo").AddComponent<Content.Demo.AdsDemoDirector>();
         });
         list.AddExtra(City.CityPreviewScene.Name, City.CityPreviewScene.Build);
+        list.AddExtra(KitScenes.ThirdPersonScene.Name, KitScenes.ThirdPersonScene.Build);
+        list.AddExtra(KitScenes.CameraRigScene.Name, KitScenes.CameraRigScene.Build);
+        list.AddExtra(KitScenes.TouchControlsScene.Name, KitScenes.TouchControlsScene.Build);
+        list.AddExtra(KitScenes.MinimapScene.Name, KitScenes.MinimapScene.Build);
     }
 }
