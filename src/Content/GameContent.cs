@@ -10,16 +10,13 @@ public static class GameContent
     {
         GameTags.Register();
         var list = new BuildList()
-            .Add(SceneNames.InternetCheck, PlaceholderScene("InternetCheck"))
-            .Add(SceneNames.Splash, PlaceholderScene("Splash"))
-            .Add(SceneNames.MainMenu, PlaceholderScene("MainMenu"))
-            .Add(SceneNames.Splash1, PlaceholderScene("Splash1"))
-            .Add(SceneNames.Gameplay, PlaceholderScene("Gameplay"))
-            .Add(SceneNames.GameOver, PlaceholderScene("GameOver"));
+            .Add(SceneNames.InternetCheck, Scenes.InternetCheckScene.Build)
+            .Add(SceneNames.Splash, Scenes.SplashScene.Build)
+            .Add(SceneNames.MainMenu, Scenes.MainMenuScene.Build)
+            .Add(SceneNames.Splash1, Scenes.Splash1Scene.Build)
+            .Add(SceneNames.Gameplay, Scenes.GameplayScene.Build)
+            .Add(SceneNames.GameOver, Scenes.GameOverScene.Build);
         ExtraScenes.Register(list);
         return list;
     }
-
-    // The screens of each scene are laid out with the game's flow; until then a scene holds its root.
-    private static Action<Scene> PlaceholderScene(string root) => scene => new GameObject(root).tag = Tags.Untagged;
 }

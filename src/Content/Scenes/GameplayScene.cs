@@ -1,0 +1,221 @@
+using System.Numerics;
+using CrookedBay.Content.Audio;
+using CrookedBay.Content.City;
+using CrookedBay.Content.KitScenes;
+using CrookedBay.Content.Missions;
+using CrookedBay.Content.Rigs;
+using CrookedBay.Content.Screens;
+using CrookedBay.Engine;
+using CrookedBay.Engine.Input;
+using CrookedBay.Engine.Kits.ThirdPerson;
+using CrookedBay.Engine.Physics;
+using CrookedBay.Engine.Rendering;
+using CrookedBay.Engine.UI;
+using CrookedBay.Game.Flow;
+using Timer = CrookedBay.Game.Missions.Timer;
+
+namespace CrookedBay.Content.Scenes;
+
+/// <summary>
+/// Build position 4, for free roam and the missions alike: the city, the player on foot with the
+/// follow camera and touch controls, the HUD and every panel of the controller, the ten mission
+/// roots, the countdown, the zoo's dinosaurs, the police officer template, the vehicle cameras and
+/// control sets, the opening cutscene, music and sounds.
+/// </summary>
+public static class GameplayScene
+{
+    public static void Build(Scene scene)
+    {
+        var missions = PlayerPrefs.GetInt(PrefKeys.Mode) == 2;
+        var chosen = Math.Clamp(MenuHandler.LevelNum, 0, MissionCatalog.Count - 1);
+
+        ThirdPersonScene.SetTheLook();
+        RenderSettings.fogStartDistance = 120f;
+        RenderSettings.fogEndDistance = 520f;
+        var city = CityBuilder.Build(scene);
+
+        var g = new GameObject("GamePlayHandler").AddComponent<GamePlayHandler>();
+        g.Environment = city.Objects.Root;
+        g.GameMusic = Synth.Source("GameMusic", Synth.GameMusic, music: true);
+        g.ClickSound = Synth.Source("ClickSound", Synth.Click);
+        g.CashPickUp = Synth.Source("CashPickUp", Synth.Coin);
+        g.CoinPickUpSound = Synth.Source("CoinPickUpSound", Synth.Coin);
+        g.BonusPickUpSound = Synth.Source("BonusPickUpSound", Synth.Win);
+        g.LevelUpSound = Synth.Source("LevelUpSound", Synth.Win);
+        g.ItemPickSound = Synth.Source("ItemPickSound", Synth.Tick);
+        var kit = new ScreenKit(g.ClickSound);
+
+        // The player on foot at the spawn, with the follow camera.
+        var spawn = city.Landmark(CityLandmarks.PlayerSpawn);
+        var playerRoot = new GameObject("PlayerRoot");
+        var character = ThirdPersonScene.Player(spawn.Position, spawn.Heading);
+        character.name = "VelkarGangster";
+        character.transform.SetParent(playerRoot.transform, true);
+        var camera = ThirdPersonScene.FollowCamera(character.transform);
+        camera.gameObject.name = "PlayerCamera";
+        camera.GetComponent<Camera>()!.farClipPlane = 700f;
+        camera.transform.position = spawn.Position + new Vector3(0f, 2.5f, -4f);
+        g.player = playerRoot;
+        g.Player = character.gameObject;
+        g.VelkarGangster = character.gameObject;
+        g.PlayerCamera = camera.gameObject;
+        g.PCutCamera = camera.gameObject;
+
+        g.CarCamera = VehicleCamera("CarCamera");
+        g.BikeCamera = VehicleCamera("BikeCamera");
+        g.FlyingCamera = VehicleCamera("FlyingCamera");
+        g.HeliCamera = VehicleCamera("HeliCamera");
+        g.JetPackCamera = VehicleCamera("JetPackCamera");
+        g.TrainCamera = VehicleCamera("TrainCamera");
+
+        var allCanvas = new GameObject("AllCanvas");
+        var timerObject = new GameObject("Timer");
+        var timer = timerObject.AddComponent<Timer>();
+        timer.timeRemaining = new float[MissionCatalog.Count];
+        for (var i = 0; i < MissionCatalog.Count; i++) timer.timeRemaining[i] = MissionCatalog.All[i].TimeLimit;
+        GameplayHud.Build(kit, g, allCanvas.transform, character.transform, missions, timer, out var taskLabel);
+        g.allcanvas = allCanvas;
+        // The countdown belongs to missions; in free roam it is left asleep.
+        timerObject.SetActive(missions);
+
+        g.levels = MissionRoots.Build(city, taskLabel, chosen, g.LoadingAdPanel);
+        g.levelObjectives = new string[MissionCatalog.Count];
+        for (var i = 0; i < MissionCatalog.Count; i++) g.levelObjectives[i] = MissionCatalog.All[i].Objective;
+
+        g.DinoEnv = Dinosaurs(city);
+        g.SpawnObject = PoliceTemplate().transform;
+        g.CutSceneQ = Cutscene(kit, city);
+    }
+
+    private static GameObject VehicleCamera(string name)
+    {
+        var go = new GameObject(name);
+        var camera = go.AddComponent<Camera>();
+        camera.fieldOfView = 62f;
+        camera.farClipPlane = 700f;
+        go.SetActive(false);
+        return go;
+    }
+
+    /// <summary>The zoo's dinosaurs on their patrol points: open world only, so the controller wakes them.</summary>
+    private static GameObject Dinosaurs(CityLayout city)
+    {
+        var env = new GameObject("DinoEnv");
+        var patrol = city.ZooPatrolPoints;
+        DinosaurLook[] kinds =
+        [
+            new() { Size = 1f }, new() { Size = 0.4f, Hide = Color.FromHex("#8A6A3A") }, new() { Size = 0.4f, Hide = Color.FromHex("#6A7A3A") },
+            new() { Size = 0.8f, Hide = Color.FromHex("#5A6E7A"), Belly = Color.FromHex("#B7B08A") },
+        ];
+        for (var i = 0; i < kinds.Length && patrol.Count > 0; i++)
+        {
+            var dino = new GameObject("Dino" + i) { tag = "Dino" };
+            dino.transform.SetParent(env.transform, false);
+            dino.transform.SetPositionAndRotation(patrol[i * 3 % patrol.Count], Quat.Euler(0f, i * 90f, 0f));
+            DinosaurRig.Build(dino, kinds[i]);
+        }
+        env.SetActive(false);
+        return env;
+    }
+
+    /// <summary>One police officer on foot, copied into the ring around the player.</summary>
+    private static GameObject PoliceTemplate()
+    {
+        var officer = GameObject.CreateTemplate("PoliceOfficer");
+        officer.tag = "Police";
+        var body = officer.AddComponent<Rigidbody>();
+        body.mass = 80f;
+        body.freezeRotation = true;
+        var capsule = officer.AddComponent<CapsuleCollider>();
+        capsule.center = new Vector3(0f, 0.9f, 0f);
+        capsule.height = 1.8f;
+        capsule.radius = 0.3f;
+        HumanoidRig.Build(officer, new HumanoidLook { Shirt = Color.FromHex("#1F3A93"), Pants = Color.FromHex("#1B1F2E"), Hat = Color.FromHex("#14213D") },
+            null, HumanoidControllers.Locomotion());
+        return officer;
+    }
+
+    /// <summary>
+    /// The opening cutscene (first run only): a camera over the harbour at dusk, the boat coming in,
+    /// Vic on the dock and Rocco's car, letterbox bars, captions and the skip button.
+    /// </summary>
+    private static GameObject Cutscene(ScreenKit kit, CityLayout city)
+    {
+        var root = new GameObject("CutSceneQ");
+        var docks = city.Landmark(CityLandmarks.DocksEnd).Position;
+        var quay = city.Landmark(CityLandmarks.Docks).Position;
+
+        var cameraObject = new GameObject("CutsceneCamera") { tag = Camera.MainCameraTag };
+        cameraObject.transform.SetParent(root.transform, false);
+        var cam = cameraObject.AddComponent<Camera>();
+        cam.fieldOfView = 50f;
+        cam.farClipPlane = 800f;
+        cameraObject.AddComponent<Engine.Audio.AudioListener>();
+        var director = cameraObject.AddComponent<CutsceneDirector>();
+
+        (Vector3 At, Vector3 Look)[] shots =
+        [
+            (docks + new Vector3(-160f, 60f, -120f), docks + new Vector3(0f, 0f, 40f)),
+            (docks + new Vector3(-60f, 30f, -70f), docks + new Vector3(0f, 0f, -20f)),
+            (docks + new Vector3(-20f, 8f, -30f), docks + new Vector3(0f, 1f, -8f)),
+            (docks + new Vector3(12f, 4f, -6f), docks + new Vector3(0f, 1.5f, 4f)),
+            (quay + new Vector3(-14f, 6f, -12f), quay + new Vector3(0f, 1f, 4f)),
+            (quay + new Vector3(30f, 40f, -60f), quay + new Vector3(0f, 0f, 60f)),
+        ];
+        var points = new Transform[shots.Length];
+        for (var i = 0; i < shots.Length; i++)
+        {
+            var p = new GameObject("Waypoint" + i);
+            p.transform.SetParent(root.transform, false);
+            p.transform.position = shots[i].At;
+            p.transform.LookAt(shots[i].Look);
+            points[i] = p.transform;
+        }
+        director.waypoints = points;
+        director.duration = 25f;
+        director.sceneToLoad = SceneNames.Gameplay;
+
+        var boat = VehicleModels.Boat("Boat", docks + new Vector3(0f, CityBuilder.WaterLevel, -120f), 0f, root.transform);
+        director.boat = boat.transform;
+        director.boatFrom = docks + new Vector3(0f, CityBuilder.WaterLevel - 0.3f, -120f);
+        director.boatTo = docks + new Vector3(4f, CityBuilder.WaterLevel - 0.3f, -8f);
+
+        var vic = new GameObject("Vic");
+        vic.transform.SetParent(root.transform, false);
+        HumanoidRig.Build(vic, CharacterLooks.All[0], null, HumanoidControllers.Locomotion());
+        director.vic = vic;
+        director.vicFrom = docks + new Vector3(2f, 0f, -2f);
+        director.vicTo = quay;
+        vic.SetActive(false);
+
+        var car = VehicleModels.Car("RoccosCar", Color.FromHex("#5B1A1A"), quay + new Vector3(-40f, 0f, 3f), 90f, root.transform);
+        director.car = car.transform;
+        director.carFrom = quay + new Vector3(-40f, 0f, 3f);
+        director.carTo = quay + new Vector3(0f, 0f, 3f);
+
+        var canvas = ScreenKit.Canvas("CutsceneCanvas", 30, root.transform);
+        foreach (var (name, anchor) in new[] { ("BarTop", new Vector2(0.5f, 1f)), ("BarBottom", new Vector2(0.5f, 0f)) })
+        {
+            var bar = ScreenKit.Node(canvas, name, anchor, Vector2.Zero, new Vector2(0f, 130f));
+            bar.anchorMin = new Vector2(0f, anchor.Y);
+            bar.anchorMax = new Vector2(1f, anchor.Y);
+            ScreenKit.Shape(bar, null, Color.black);
+        }
+        director.caption = ScreenKit.Label(canvas, "Caption", "", 40, new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(1600f, 70f), Palette.Ink, bold: false);
+        director.lines =
+        [
+            "Crooked Bay. Dusk.",
+            "Eight years away, and the harbour still smells the same.",
+            "VIC: Nobody waiting? Figures.",
+            "ROCCO: Get in, kid. The city owes us.",
+            "ROCCO: Welcome home, Vic.",
+        ];
+        var skip = kit.Pill(canvas, "Skip", "SKIP >>", new Vector2(1f, 1f), new Vector2(-40f, -150f), new Vector2(260f, 90f), Palette.Steel, KeyCode.Escape, 34);
+        skip.onClick.AddCall(director, nameof(CutsceneDirector.Skip));
+        // The skip button is offered from the second viewing on; a first run watches it through.
+        skip.gameObject.SetActive(false);
+
+        root.SetActive(false);
+        return root;
+    }
+}

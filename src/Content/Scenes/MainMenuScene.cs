@@ -1,0 +1,454 @@
+using System.Numerics;
+using CrookedBay.Content.Audio;
+using CrookedBay.Content.Missions;
+using CrookedBay.Content.Rigs;
+using CrookedBay.Content.Screens;
+using CrookedBay.Engine;
+using CrookedBay.Engine.Input;
+using CrookedBay.Engine.Rendering;
+using CrookedBay.Engine.UI;
+using CrookedBay.Game.Flow;
+
+namespace CrookedBay.Content.Scenes;
+
+/// <summary>
+/// Build position 2: the menu over a stage where the five characters stand, with every panel of the
+/// menu — play (mode choice), mission selection, character shop, gun shop, settings, free coins,
+/// daily reward, exit question and loading — each control bound to its menu operation.
+/// </summary>
+public static class MainMenuScene
+{
+    private static readonly string[] Guns = ["PISTOL", "REVOLVER", "SMG", "SHOTGUN", "RIFLE", "SNIPER", "ROCKET"];
+    private static readonly int[] GunPrices = [0, 1500, 3000, 4500, 6000, 8000, 12000];
+
+    public static void Build(Scene scene)
+    {
+        var music = Synth.Source("MenuMusic", Synth.MenuMusic, music: true);
+        music.volume = 1f;
+        var click = Synth.Source("ClickSound", Synth.Click);
+        var kit = new ScreenKit(click);
+        var menu = new GameObject("MenuHandler").AddComponent<MenuHandler>();
+        menu.MenuMusic = music;
+        menu.ClickSound = click;
+
+        var showcase = BuildStage(menu);
+
+        var canvas = ScreenKit.Canvas("Menu Canvas");
+        var header = ScreenKit.Fill(canvas, "Header");
+        var title = ScreenKit.Panel(header, "Title", new Vector2(0f, 1f), new Vector2(36f, -30f), new Vector2(620f, 120f));
+        ScreenKit.Caption(title, "Text", "CROOKED BAY", 76, Palette.Gold);
+        menu.CoinScore = ScreenKit.CoinPill(header, new Vector2(1f, 1f), new Vector2(-40f, -40f));
+        var back = kit.Round(header, "Back", "<", new Vector2(1f, 1f), new Vector2(-400f, -36f), 96f, Palette.Steel, KeyCode.Escape, 44);
+        back.onClick.AddCall(menu, nameof(MenuHandler.ExitBtnClick));
+
+        menu.MainMenuPanel = MainPanel(kit, canvas, menu).gameObject;
+        menu.ModeSelectionPanel = ModePanel(kit, canvas, menu).gameObject;
+        menu.LevelSelectionPanel = MissionPanel(kit, canvas, menu).gameObject;
+        menu.TruckSelectionPanel = CharacterPanel(kit, canvas, menu, showcase).gameObject;
+        menu.StorePanel = GunPanel(kit, canvas, menu).gameObject;
+        menu.SettingPanel = SettingsPanel(kit, canvas, menu).gameObject;
+        menu.Reward_Panel = FreeCoinsPanel(kit, canvas, menu).gameObject;
+        DailyReward(kit, canvas, menu);
+        menu.ExitPanel = ExitQuestion(kit, canvas, menu).gameObject;
+
+        var loading = ScreenKit.Canvas("Loading Canvas", 50);
+        Splash1Scene.LoadingArt(loading, "LOADING");
+        ScreenKit.Label(loading, "Wait", "PLEASE WAIT…", 44, new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(900f, 60f), Palette.Ink);
+        menu.LoadingPanel = loading.gameObject;
+        loading.gameObject.SetActive(false);
+    }
+
+    /// <summary>The backdrop: a lit stage on the quay at dusk with the five characters in a row, and the showcase camera.</summary>
+    private static ShowcaseCamera BuildStage(MenuHandler menu)
+    {
+        RenderSettings.ambientLight = new Color(0.55f, 0.5f, 0.6f);
+        RenderSettings.skyTopColor = Color.FromHex("#28305A");
+        RenderSettings.skyHorizonColor = Color.FromHex("#F29E6B");
+        RenderSettings.skyGroundColor = Color.FromHex("#3A3550");
+        RenderSettings.fog = true;
+        RenderSettings.fogColor = Color.FromHex("#C98A78");
+        RenderSettings.fogStartDistance = 30f;
+        RenderSettings.fogEndDistance = 160f;
+
+        var environment = new GameObject("Environment");
+        var sun = new GameObject("Sun");
+        sun.transform.SetParent(environment.transform, false);
+        sun.transform.rotation = Quat.Euler(25f, -40f, 0f);
+        var light = sun.AddComponent<Light>();
+        light.color = new Color(1f, 0.82f, 0.66f);
+        light.intensity = 0.85f;
+        RenderSettings.sun = light;
+
+        Solid(environment, "Quay", new Vector3(0f, -0.5f, 10f), new Vector3(120f, 1f, 80f), Color.FromHex("#8E8A86"));
+        Solid(environment, "Stage", new Vector3(0f, 0.2f, 0f), new Vector3(16f, 0.4f, 5f), Color.FromHex("#3B3F52"));
+        Solid(environment, "Stage edge", new Vector3(0f, 0.42f, -2.45f), new Vector3(16f, 0.06f, 0.12f), Palette.Gold);
+        for (var i = 0; i < 9; i++)
+        {
+            var h = 12f + (i * 37 % 11) * 2.6f;
+            Solid(environment, "Warehouse " + i, new Vector3(-40f + i * 10f, h * 0.5f, 30f + (i % 3) * 6f), new Vector3(8.5f, h, 8f),
+                i % 2 == 0 ? Color.FromHex("#5C6B8A") : Color.FromHex("#7A5C63"));
+        }
+        Solid(environment, "Crane", new Vector3(18f, 10f, 18f), new Vector3(1f, 20f, 1f), Palette.Orange);
+        Solid(environment, "Crane jib", new Vector3(12f, 20f, 18f), new Vector3(14f, 0.8f, 0.8f), Palette.Orange);
+
+        var cameraObject = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
+        cameraObject.AddComponent<Camera>().fieldOfView = 45f;
+        cameraObject.AddComponent<Engine.Audio.AudioListener>();
+        var showcase = cameraObject.AddComponent<ShowcaseCamera>();
+        var points = new Transform[CharacterLooks.All.Length];
+        for (var i = 0; i < CharacterLooks.All.Length; i++)
+        {
+            var x = (i - 2) * 2.6f;
+            var person = new GameObject("Character " + i);
+            person.transform.SetParent(environment.transform, false);
+            person.transform.SetPositionAndRotation(new Vector3(x, 0.4f, 0f), Quat.Euler(0f, 180f + (i - 2) * 8f, 0f));
+            HumanoidRig.Build(person, CharacterLooks.All[i], null, HumanoidControllers.Locomotion());
+
+            var point = new GameObject("Showcase " + i);
+            point.transform.SetParent(environment.transform, false);
+            point.transform.position = new Vector3(x + 0.8f, 1.9f, -7.5f);
+            point.transform.LookAt(new Vector3(x, 1.2f, 0f));
+            points[i] = point.transform;
+        }
+        cameraObject.transform.position = new Vector3(0.8f, 1.9f, -7.5f);
+        cameraObject.transform.LookAt(new Vector3(-5.2f, 1.2f, 0f));
+        showcase.points = points;
+        showcase.names = CharacterLooks.Names;
+        menu.Environment = environment;
+        return showcase;
+    }
+
+    private static RectTransform MainPanel(ScreenKit kit, Component canvas, MenuHandler menu)
+    {
+        var panel = ScreenKit.Fill(canvas, "MainMenuPanel");
+        var play = kit.Pill(panel, "Play", "PLAY", new Vector2(1f, 0f), new Vector2(-60f, 60f), new Vector2(520f, 150f), Palette.Green, KeyCode.Return, 64);
+        play.onClick.AddCall(menu, nameof(MenuHandler.StartButton));
+
+        (string Name, string Caption, Color Color, string Operation, KeyCode Key)[] side =
+        [
+            ("Characters", "CHARACTERS", Palette.Blue, nameof(MenuHandler.CharacterSelectionClick), KeyCode.C),
+            ("Guns", "GUN SHOP", Palette.Red, nameof(MenuHandler.StoreBtnClick), KeyCode.G),
+            ("FreeCoins", "FREE COINS", Palette.Orange, nameof(MenuHandler.RewardPanel), KeyCode.V),
+            ("Daily", "DAILY REWARD", Palette.Violet, nameof(MenuHandler.DailyRewardScreenShow), KeyCode.D),
+        ];
+        for (var i = 0; i < side.Length; i++)
+        {
+            var b = kit.Pill(panel, side[i].Name, side[i].Caption, new Vector2(0f, 1f), new Vector2(40f, -200f - i * 130f), new Vector2(420f, 106f),
+                side[i].Color, side[i].Key, 36);
+            b.onClick.AddCall(menu, side[i].Operation);
+        }
+
+        (string Name, string Caption, string Operation, KeyCode Key)[] corner =
+        [
+            ("Settings", "SET", nameof(MenuHandler.SettingBtnClick), KeyCode.O),
+            ("Rate", "★", nameof(MenuHandler.RateUS), KeyCode.R),
+            ("MoreGames", "+", nameof(MenuHandler.MoreGameBtn), KeyCode.M),
+            ("Exit", "✕", nameof(MenuHandler.ExitPanel_On), KeyCode.X),
+        ];
+        for (var i = 0; i < corner.Length; i++)
+        {
+            var b = kit.Round(panel, corner[i].Name, corner[i].Caption, new Vector2(0f, 0f), new Vector2(40f + i * 140f, 50f), 112f, Palette.Steel, corner[i].Key, 50);
+            b.onClick.AddCall(menu, corner[i].Operation);
+        }
+        return panel;
+    }
+
+    private static RectTransform ModePanel(ScreenKit kit, Component canvas, MenuHandler menu)
+    {
+        var panel = ScreenKit.Fill(canvas, "ModeSelectionPanel");
+        ScreenKit.Shade(panel, "Shade", new Color(0f, 0f, 0f, 0.35f));
+        ScreenKit.Label(panel, "Heading", "CHOOSE YOUR GAME", 72, new Vector2(0.5f, 1f), new Vector2(0f, -170f), new Vector2(1200f, 100f), Palette.Gold);
+        var missions = ModeCard(kit, panel, "Missions", "MISSIONS", "Ten jobs for Rocco. Beat the clock, earn the big coins.", new Vector2(-330f, 20f), Palette.Red, KeyCode.Alpha1);
+        missions.onClick.AddCall(menu, nameof(MenuHandler.Mode2Selected));
+        missions.onClick.AddCall(menu, nameof(MenuHandler.OnclickMissionMode));
+        var roam = ModeCard(kit, panel, "OpenWorld", "FREE ROAM", "The whole bay is yours: cars, jets, the zoo and the police.", new Vector2(330f, 20f), Palette.Blue, KeyCode.Alpha2);
+        roam.onClick.AddCall(menu, nameof(MenuHandler.OnclickOpenWorldMode));
+        menu.MissionBtn = missions.gameObject;
+        menu.OpenWorldBtn = roam.gameObject;
+
+        var play = kit.Pill(panel, "Play", "PLAY", new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(460f, 140f), Palette.Green, KeyCode.Return, 60);
+        ScreenKit.Pivot(play, new Vector2(0.5f, 0f));
+        play.onClick.AddCall(menu, nameof(MenuHandler.MissionSelectBtn));
+        menu.PlayBtn = play.gameObject;
+        var back = kit.Pill(panel, "BackToMain", "BACK", new Vector2(0f, 0f), new Vector2(40f, 60f), new Vector2(260f, 100f), Palette.Steel, KeyCode.Backspace);
+        back.onClick.AddCall(menu, nameof(MenuHandler.ModeSelectionBackClick));
+        back.onClick.AddCall(menu, nameof(MenuHandler.StaticadFunc));
+        panel.gameObject.SetActive(false);
+        return panel;
+    }
+
+    private static Button ModeCard(ScreenKit kit, Component parent, string name, string caption, string blurb, Vector2 position, Color color, KeyCode key)
+    {
+        var card = kit.Pill(parent, name, "", new Vector2(0.5f, 0.5f), position, new Vector2(560f, 420f), Palette.Panel, key);
+        var rt = card.GetComponent<RectTransform>()!;
+        rt.pivot = new Vector2(0.5f, 0.5f);
+        var band = ScreenKit.Node(rt, "Band", new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(480f, 190f));
+        ScreenKit.Shape(band, Sprite.RoundedRect(30f), color).type = ImageType.Sliced;
+        ScreenKit.Caption(band, "Title", caption, 68);
+        ScreenKit.Label(rt, "Blurb", blurb, 30, new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(480f, 150f), Palette.SoftInk, bold: false);
+        return card;
+    }
+
+    private static RectTransform MissionPanel(ScreenKit kit, Component canvas, MenuHandler menu)
+    {
+        var panel = ScreenKit.Fill(canvas, "LevelSelectionPanel");
+        ScreenKit.Shade(panel, "Shade", new Color(0f, 0f, 0f, 0.45f));
+        ScreenKit.Label(panel, "Heading", "SELECT MISSION", 72, new Vector2(0.5f, 1f), new Vector2(0f, -170f), new Vector2(1200f, 100f), Palette.Gold);
+        var locks = new GameObject[MissionCatalog.Count];
+        var highlights = new GameObject[MissionCatalog.Count];
+        for (var i = 0; i < MissionCatalog.Count; i++)
+        {
+            var col = i % 5;
+            var row = i / 5;
+            var key = i < 9 ? KeyCode.Alpha1 + i : KeyCode.Alpha0;
+            var b = kit.Pill(panel, "Mission" + i, "", new Vector2(0.5f, 0.5f), new Vector2((col - 2) * 330f, 90f - row * 290f), new Vector2(290f, 250f), Palette.PanelLight, key);
+            var rt = b.GetComponent<RectTransform>()!;
+            rt.pivot = new Vector2(0.5f, 0.5f);
+            b.onClick.AddCall(menu, nameof(MenuHandler.LevelSelection), i);
+
+            var glow = ScreenKit.Fill(rt, "Highlight", -8f);
+            ScreenKit.Shape(glow, ProceduralSprites.RoundedRect(40, 8f, "Highlight"), Palette.Gold).type = ImageType.Sliced;
+            glow.gameObject.SetActive(false);
+            highlights[i] = glow.gameObject;
+
+            ScreenKit.Label(rt, "Number", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 96, new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(260f, 120f), Palette.Gold);
+            ScreenKit.Label(rt, "Title", MissionCatalog.All[i].Title.ToUpperInvariant(), 26, new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(270f, 80f), Palette.Ink);
+
+            var lockIcon = ScreenKit.Fill(rt, "Lock");
+            ScreenKit.Shape(lockIcon, Sprite.RoundedRect(30f), new Color(0f, 0f, 0f, 0.6f)).type = ImageType.Sliced;
+            var padlock = ScreenKit.Node(lockIcon, "Padlock", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100f, 100f));
+            padlock.pivot = new Vector2(0.5f, 0.5f);
+            ScreenKit.Shape(padlock, Sprite.Circle(), Palette.Steel);
+            ScreenKit.Caption(padlock, "Mark", "LOCKED", 22);
+            locks[i] = lockIcon.gameObject;
+        }
+        menu.Levellocks = locks;
+        menu.CurrentLevel = highlights;
+
+        var locked = ScreenKit.Panel(panel, "LockImage", new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(800f, 90f), Palette.Badge);
+        locked.pivot = new Vector2(0.5f, 0f);
+        ScreenKit.Caption(locked, "Text", "FINISH THE MISSION BEFORE TO UNLOCK", 32, Palette.Gold);
+        locked.gameObject.SetActive(false);
+        menu.lockimage = locked.gameObject;
+
+        var play = kit.Pill(panel, "Play", "PLAY", new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(460f, 130f), Palette.Green, KeyCode.Return, 58);
+        ScreenKit.Pivot(play, new Vector2(0.5f, 0f));
+        play.onClick.AddCall(menu, nameof(MenuHandler.PlayButton));
+        var back = kit.Pill(panel, "BackToMode", "BACK", Vector2.Zero, new Vector2(40f, 60f), new Vector2(260f, 100f), Palette.Steel, KeyCode.Backspace);
+        back.onClick.AddCall(menu, nameof(MenuHandler.LevelSelectionBackClick));
+        panel.gameObject.SetActive(false);
+        return panel;
+    }
+
+    private static RectTransform CharacterPanel(ScreenKit kit, Component canvas, MenuHandler menu, ShowcaseCamera showcase)
+    {
+        var panel = ScreenKit.Fill(canvas, "TruckSelectionPanel");
+        var plate = ScreenKit.Panel(panel, "NamePlate", new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(640f, 150f));
+        plate.pivot = new Vector2(0.5f, 0f);
+        showcase.nameLabel = ScreenKit.Label(plate, "Name", CharacterLooks.Names[0], 64, new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(600f, 80f), Palette.Gold);
+        ScreenKit.Label(plate, "Hint", "Stats and prices arrive with the shop", 26, new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(600f, 40f), Palette.SoftInk, bold: false);
+        var prev = kit.Round(panel, "Previous", "<", new Vector2(0.5f, 0f), new Vector2(-420f, 210f), 130f, Palette.Steel, KeyCode.LeftArrow, 56);
+        prev.onClick.AddCall(showcase, nameof(ShowcaseCamera.Previous));
+        var next = kit.Round(panel, "Next", ">", new Vector2(0.5f, 0f), new Vector2(420f, 210f), 130f, Palette.Steel, KeyCode.RightArrow, 56);
+        next.onClick.AddCall(showcase, nameof(ShowcaseCamera.Next));
+        var buy = kit.Pill(panel, "Buy", "SELECT", new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(400f, 120f), Palette.Orange, KeyCode.B, 48);
+        ScreenKit.Pivot(buy, new Vector2(0.5f, 0f));
+        ScreenKit.Later(buy, "character shop");
+        var go = kit.Pill(panel, "PlayFromShop", "PLAY", new Vector2(1f, 0f), new Vector2(-60f, 50f), new Vector2(360f, 130f), Palette.Green, KeyCode.Return, 56);
+        go.onClick.AddCall(menu, nameof(MenuHandler.TruckSelectNext));
+        var back = kit.Pill(panel, "BackToMain", "BACK", Vector2.Zero, new Vector2(40f, 60f), new Vector2(260f, 100f), Palette.Steel, KeyCode.Backspace);
+        back.onClick.AddCall(menu, nameof(MenuHandler.CharacterSelectionBackClick));
+        back.onClick.AddCall(showcase, nameof(ShowcaseCamera.Show), 0);
+        panel.gameObject.SetActive(false);
+        return panel;
+    }
+
+    private static RectTransform GunPanel(ScreenKit kit, Component canvas, MenuHandler menu)
+    {
+        var panel = ScreenKit.Fill(canvas, "StorePanel");
+        ScreenKit.Shade(panel, "Shade", new Color(0f, 0f, 0f, 0.5f));
+        ScreenKit.Label(panel, "Heading", "GUN SHOP", 72, new Vector2(0.5f, 1f), new Vector2(0f, -170f), new Vector2(1000f, 100f), Palette.Gold);
+        var previewBox = ScreenKit.Panel(panel, "Preview", new Vector2(0.5f, 0.5f), new Vector2(0f, 150f), new Vector2(1100f, 300f));
+        previewBox.pivot = new Vector2(0.5f, 0.5f);
+        var previews = new GameObject[Guns.Length];
+        for (var i = 0; i < Guns.Length; i++)
+        {
+            var preview = ScreenKit.Fill(previewBox, "Preview " + Guns[i]);
+            GunSilhouette(preview, i, 2.2f);
+            ScreenKit.Label(preview, "Name", Guns[i], 60, new Vector2(0f, 1f), new Vector2(40f, -24f), new Vector2(500f, 80f), Palette.Gold, TextAnchor.MiddleLeft);
+            ScreenKit.Label(preview, "Stats", $"DAMAGE {20 + i * 12}   RATE {9 - i}   AMMO {12 + i * 6}", 28, new Vector2(0f, 0f), new Vector2(40f, 24f), new Vector2(900f, 50f), Palette.SoftInk, TextAnchor.MiddleLeft, bold: false);
+            preview.gameObject.SetActive(i == 0);
+            previews[i] = preview.gameObject;
+        }
+        for (var i = 0; i < Guns.Length; i++)
+        {
+            var card = kit.Pill(panel, "Gun" + i, "", new Vector2(0.5f, 0.5f), new Vector2((i - 3) * 250f, -150f), new Vector2(230f, 200f), Palette.PanelLight, KeyCode.Alpha1 + i);
+            var rt = card.GetComponent<RectTransform>()!;
+            rt.pivot = new Vector2(0.5f, 0.5f);
+            for (var j = 0; j < previews.Length; j++) card.onClick.AddSetActive(previews[j], j == i);
+            GunSilhouette(ScreenKit.Fill(rt, "Icon", 30f), i, 0.8f);
+            ScreenKit.Label(rt, "Price", GunPrices[i] == 0 ? "OWNED" : GunPrices[i].ToString("N0", System.Globalization.CultureInfo.InvariantCulture), 28,
+                new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(220f, 40f), Palette.Gold);
+        }
+        var buy = kit.Pill(panel, "Buy", "BUY", new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(360f, 120f), Palette.Orange, KeyCode.B, 52);
+        ScreenKit.Pivot(buy, new Vector2(0.5f, 0f));
+        ScreenKit.Later(buy, "gun shop");
+        var next = kit.Pill(panel, "Next", "PLAY", new Vector2(1f, 0f), new Vector2(-60f, 60f), new Vector2(340f, 120f), Palette.Green, KeyCode.Return, 52);
+        next.onClick.AddCall(menu, nameof(MenuHandler.StoreNextClick));
+        var back = kit.Pill(panel, "BackToMain", "BACK", Vector2.Zero, new Vector2(40f, 60f), new Vector2(260f, 100f), Palette.Steel, KeyCode.Backspace);
+        back.onClick.AddCall(menu, nameof(MenuHandler.StoreBackClick));
+        panel.gameObject.SetActive(false);
+        return panel;
+    }
+
+    /// <summary>A boxy side view of gun <paramref name="kind"/>: longer barrels and stocks up the range.</summary>
+    private static void GunSilhouette(RectTransform area, int kind, float scale)
+    {
+        var body = 60f + kind * 14f;
+        var barrel = 30f + kind * 22f;
+        var color = new Color(0.12f, 0.13f, 0.17f);
+        var at = new Vector2(-(body + barrel) * 0.5f * scale + body * 0.5f * scale, 10f * scale);
+        Piece(area, "Body", at, new Vector2(body, 28f) * scale, color);
+        Piece(area, "Barrel", at + new Vector2((body + barrel) * 0.5f * scale, 6f * scale), new Vector2(barrel, 12f) * scale, color);
+        Piece(area, "Grip", at + new Vector2(-body * 0.25f * scale, -26f * scale), new Vector2(18f, 36f) * scale, color);
+        if (kind >= 2) Piece(area, "Stock", at + new Vector2(-(body * 0.5f + 22f) * scale, -4f * scale), new Vector2(44f, 22f) * scale, Color.FromHex("#6B4A2E"));
+        if (kind >= 5) Piece(area, "Scope", at + new Vector2(0f, 24f * scale), new Vector2(body * 0.6f, 12f) * scale, color);
+        Piece(area, "Stripe", at + new Vector2(0f, 4f * scale), new Vector2(body * 0.8f, 4f) * scale, Palette.Gold);
+    }
+
+    private static void Piece(RectTransform parent, string name, Vector2 position, Vector2 size, Color color)
+    {
+        var rt = ScreenKit.Node(parent, name, new Vector2(0.5f, 0.5f), position, size);
+        rt.pivot = new Vector2(0.5f, 0.5f);
+        ScreenKit.Shape(rt, Sprite.RoundedRect(Math.Min(size.X, size.Y) * 0.2f), color);
+    }
+
+    private static RectTransform SettingsPanel(ScreenKit kit, Component canvas, MenuHandler menu)
+    {
+        var shade = ScreenKit.Shade(canvas, "SettingPanel");
+        var box = Dialog(shade, "SETTINGS", new Vector2(1100f, 720f));
+        var checkers = new Image[3];
+        ScreenKit.Label(box, "QualityLabel", "QUALITY", 36, new Vector2(0f, 1f), new Vector2(50f, -150f), new Vector2(300f, 60f), Palette.SoftInk, TextAnchor.MiddleLeft);
+        string[] qualities = ["LOW", "MEDIUM", "HIGH"];
+        var ticks = new GameObject[3];
+        var buttons = new Button[3];
+        for (var q = 0; q < 3; q++)
+        {
+            buttons[q] = kit.Pill(box, "Quality" + (q + 1), qualities[q], new Vector2(0f, 1f), new Vector2(340f + q * 240f, -140f), new Vector2(220f, 90f), Palette.Blue, KeyCode.F1 + q, 32);
+            ticks[q] = ScreenKit.Tick(buttons[q].transform, "Check", false);
+            checkers[q] = ticks[q].GetComponent<Image>()!;
+        }
+        for (var q = 0; q < 3; q++)
+        {
+            for (var other = 0; other < 3; other++)
+            {
+                if (other != q) buttons[q].onClick.AddSetActive(ticks[other], false);
+            }
+            buttons[q].onClick.AddCall(menu, nameof(MenuHandler.GameQualityChanged), q + 1);
+        }
+        menu.QualityCheckers = checkers;
+
+        (menu.SoundCheckOn, menu.SoundCheckOff) = OnOff(kit, box, menu, "Sound", "SOUND", -270f, nameof(MenuHandler.SoundOnManager), nameof(MenuHandler.SoundOffManager), KeyCode.F4, KeyCode.F5);
+        (menu.MusicCheckOn, menu.MusicCheckOff) = OnOff(kit, box, menu, "Music", "MUSIC", -390f, nameof(MenuHandler.MusicOnManager), nameof(MenuHandler.MusicOffManager), KeyCode.F6, KeyCode.F7);
+
+        var privacy = kit.Pill(box, "Privacy", "PRIVACY POLICY", new Vector2(0f, 0f), new Vector2(50f, 50f), new Vector2(440f, 96f), Palette.Steel, KeyCode.P, 32);
+        privacy.onClick.AddCall(menu, nameof(MenuHandler.PrivacyPolicy));
+        var close = kit.Pill(box, "Close", "DONE", new Vector2(1f, 0f), new Vector2(-50f, 50f), new Vector2(300f, 96f), Palette.Green, KeyCode.Backspace);
+        close.onClick.AddCall(menu, nameof(MenuHandler.SettingBackClick));
+        shade.gameObject.SetActive(false);
+        return shade;
+    }
+
+    private static (GameObject On, GameObject Off) OnOff(ScreenKit kit, Component box, MenuHandler menu, string name, string caption, float y,
+        string onOperation, string offOperation, KeyCode onKey, KeyCode offKey)
+    {
+        ScreenKit.Label(box, name + "Label", caption, 36, new Vector2(0f, 1f), new Vector2(50f, y - 10f), new Vector2(300f, 60f), Palette.SoftInk, TextAnchor.MiddleLeft);
+        var on = kit.Pill(box, name + "On", "ON", new Vector2(0f, 1f), new Vector2(340f, y), new Vector2(220f, 90f), Palette.Green, onKey, 34);
+        on.onClick.AddCall(menu, onOperation);
+        var off = kit.Pill(box, name + "Off", "OFF", new Vector2(0f, 1f), new Vector2(580f, y), new Vector2(220f, 90f), Palette.Red, offKey, 34);
+        off.onClick.AddCall(menu, offOperation);
+        return (ScreenKit.Tick(on.transform, "Check", true), ScreenKit.Tick(off.transform, "Check", false));
+    }
+
+    private static RectTransform FreeCoinsPanel(ScreenKit kit, Component canvas, MenuHandler menu)
+    {
+        var shade = ScreenKit.Shade(canvas, "Reward_Panel");
+        var box = Dialog(shade, "FREE COINS", new Vector2(900f, 560f));
+        var coin = ScreenKit.Node(box, "Coin", new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(170f, 170f));
+        coin.pivot = new Vector2(0.5f, 0.5f);
+        ScreenKit.Shape(coin, Sprite.Circle(), Palette.Gold);
+        ScreenKit.Caption(coin, "Mark", "$", 100, new Color(0.5f, 0.3f, 0f));
+        ScreenKit.Label(box, "Offer", "Watch a short video and get 1,000 coins", 34, new Vector2(0.5f, 0f), new Vector2(0f, 160f), new Vector2(800f, 60f), Palette.Ink, bold: false);
+        var watch = kit.Pill(box, "Watch", "WATCH", new Vector2(0.5f, 0f), new Vector2(150f, 40f), new Vector2(320f, 100f), Palette.Green, KeyCode.Return);
+        ScreenKit.Pivot(watch, new Vector2(0.5f, 0f));
+        watch.onClick.AddCall(menu, nameof(MenuHandler.FreeRewardcoins));
+        var close = kit.Pill(box, "Close", "LATER", new Vector2(0.5f, 0f), new Vector2(-200f, 40f), new Vector2(260f, 100f), Palette.Steel, KeyCode.Backspace);
+        ScreenKit.Pivot(close, new Vector2(0.5f, 0f));
+        close.onClick.AddCall(menu, nameof(MenuHandler.RewardPanelBack));
+        shade.gameObject.SetActive(false);
+        return shade;
+    }
+
+    private static void DailyReward(ScreenKit kit, Component canvas, MenuHandler menu)
+    {
+        var daily = ScreenKit.Canvas("DailyRewardCanvas", 20);
+        var shade = ScreenKit.Shade(daily, "DailyRewardPanel");
+        var box = Dialog(shade, "DAILY REWARD", new Vector2(1640f, 640f));
+        int[] amounts = [500, 750, 1000, 1500, 2000, 3000, 5000];
+        for (var d = 0; d < 7; d++)
+        {
+            var day = ScreenKit.Panel(box, "Day" + (d + 1), new Vector2(0.5f, 0.5f), new Vector2((d - 3) * 218f, 10f), new Vector2(200f, 280f), d == 6 ? Palette.Orange : Palette.PanelLight);
+            day.pivot = new Vector2(0.5f, 0.5f);
+            ScreenKit.Label(day, "Day", "DAY " + (d + 1), 32, new Vector2(0.5f, 1f), new Vector2(0f, -16f), new Vector2(190f, 50f), Palette.SoftInk);
+            var coin = ScreenKit.Node(day, "Coin", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(90f, 90f));
+            coin.pivot = new Vector2(0.5f, 0.5f);
+            ScreenKit.Shape(coin, Sprite.Circle(), Palette.Gold);
+            ScreenKit.Caption(coin, "Mark", "$", 52, new Color(0.5f, 0.3f, 0f));
+            ScreenKit.Label(day, "Amount", amounts[d].ToString("N0", System.Globalization.CultureInfo.InvariantCulture), 36, new Vector2(0.5f, 0f), new Vector2(0f, 18f), new Vector2(190f, 50f), Palette.Gold);
+        }
+        var claim = kit.Pill(box, "Claim", "CLAIM", new Vector2(0.5f, 0f), new Vector2(150f, 40f), new Vector2(300f, 100f), Palette.Green, KeyCode.Return);
+        ScreenKit.Pivot(claim, new Vector2(0.5f, 0f));
+        ScreenKit.Later(claim, "daily reward");
+        var close = kit.Pill(box, "Close", "CLOSE", new Vector2(0.5f, 0f), new Vector2(-200f, 40f), new Vector2(260f, 100f), Palette.Steel, KeyCode.Backspace);
+        ScreenKit.Pivot(close, new Vector2(0.5f, 0f));
+        close.onClick.AddSetActive(daily.gameObject, false);
+        menu.DailyRewardCanvas = daily.gameObject;
+        menu.DailyRewardPanel = shade.gameObject;
+        daily.gameObject.SetActive(false);
+    }
+
+    private static RectTransform ExitQuestion(ScreenKit kit, Component canvas, MenuHandler menu)
+    {
+        var shade = ScreenKit.Shade(canvas, "ExitPanel");
+        var box = Dialog(shade, "LEAVING ALREADY?", new Vector2(900f, 460f));
+        ScreenKit.Label(box, "Question", "Rocco will keep your seat warm. Quit the game?", 34, new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(800f, 100f), Palette.Ink, bold: false)
+            .rectTransform.pivot = new Vector2(0.5f, 0.5f);
+        var yes = kit.Pill(box, "Yes", "QUIT", new Vector2(0.5f, 0f), new Vector2(170f, 40f), new Vector2(280f, 100f), Palette.Red, KeyCode.Y);
+        ScreenKit.Pivot(yes, new Vector2(0.5f, 0f));
+        yes.onClick.AddCall(menu, nameof(MenuHandler.GameQuit));
+        var no = kit.Pill(box, "No", "STAY", new Vector2(0.5f, 0f), new Vector2(-170f, 40f), new Vector2(280f, 100f), Palette.Green, KeyCode.N);
+        ScreenKit.Pivot(no, new Vector2(0.5f, 0f));
+        no.onClick.AddCall(menu, nameof(MenuHandler.ExitPanel_Off));
+        shade.gameObject.SetActive(false);
+        return shade;
+    }
+
+    /// <summary>A centred dialog box with its heading, on a shade.</summary>
+    internal static RectTransform Dialog(Component shade, string heading, Vector2 size)
+    {
+        var box = ScreenKit.Panel(shade, "Dialog", new Vector2(0.5f, 0.5f), Vector2.Zero, size);
+        box.pivot = new Vector2(0.5f, 0.5f);
+        var band = ScreenKit.Node(box, "Heading band", new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(size.X - 40f, 96f));
+        ScreenKit.Shape(band, Sprite.RoundedRect(24f), new Color(1f, 1f, 1f, 0.07f)).type = ImageType.Sliced;
+        ScreenKit.Caption(band, "Heading", heading, 54, Palette.Gold);
+        return box;
+    }
+
+    private static void Solid(GameObject parent, string name, Vector3 centre, Vector3 size, Color color)
+    {
+        var go = Primitives.CreatePrimitive(PrimitiveType.Cube, KitScenes.ThirdPersonScene.Lit(color), name);
+        go.transform.SetParent(parent.transform, false);
+        go.transform.position = centre;
+        go.transform.localScale = size;
+    }
+}

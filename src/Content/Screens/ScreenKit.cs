@@ -1,0 +1,199 @@
+using System.Numerics;
+using CrookedBay.Engine;
+using CrookedBay.Engine.Audio;
+using CrookedBay.Engine.Input;
+using CrookedBay.Engine.UI;
+
+namespace CrookedBay.Content.Screens;
+
+/// <summary>
+/// Builds the game's screens in one look on a 1920 × 1080 canvas: dark translucent rounded panels,
+/// big round and pill buttons with their key in a corner badge, bold text, the gold coin pill and
+/// progress bars. Every button it makes plays the scene's click sound before its own bindings.
+/// </summary>
+public sealed class ScreenKit(AudioSource? click)
+{
+    /// <summary>The click every button plays; null in a scene without sound.</summary>
+    public AudioSource? Click { get; } = click;
+
+    public static RectTransform Canvas(string name, int sortingOrder = 0, Component? parent = null)
+    {
+        var go = new GameObject(name);
+        if (parent is not null) go.transform.SetParent(parent.transform, false);
+        var rt = go.AddComponent<RectTransform>();
+        go.AddComponent<Canvas>().sortingOrder = sortingOrder;
+        go.AddComponent<CanvasScaler>();
+        return rt;
+    }
+
+    /// <summary>A rectangle anchored and pivoted at <paramref name="anchor"/> of its parent.</summary>
+    public static RectTransform Node(Component parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent.transform, false);
+        var rt = go.AddComponent<RectTransform>();
+        rt.anchorMin = anchor;
+        rt.anchorMax = anchor;
+        rt.pivot = anchor;
+        rt.anchoredPosition = position;
+        rt.sizeDelta = size;
+        return rt;
+    }
+
+    /// <summary>A rectangle covering its parent, less the given margins.</summary>
+    public static RectTransform Fill(Component parent, string name, float margin = 0f)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent.transform, false);
+        var rt = go.AddComponent<RectTransform>();
+        rt.Stretch(margin, margin, margin, margin);
+        return rt;
+    }
+
+    public static Image Shape(RectTransform rt, Sprite? sprite, Color color, bool hit = false)
+    {
+        var image = rt.gameObject.AddComponent<Image>();
+        image.sprite = sprite;
+        image.color = color;
+        image.raycastTarget = hit;
+        return image;
+    }
+
+    /// <summary>Sets the pivot of a control's rectangle.</summary>
+    public static void Pivot(Component control, Vector2 pivot) => control.GetComponent<RectTransform>()!.pivot = pivot;
+
+    /// <summary>A dark rounded panel.</summary>
+    public static RectTransform Panel(Component parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color? color = null, float radius = 28f)
+    {
+        var rt = Node(parent, name, anchor, position, size);
+        var image = Shape(rt, Sprite.RoundedRect(radius), color ?? Palette.Panel, hit: true);
+        image.type = ImageType.Sliced;
+        return rt;
+    }
+
+    /// <summary>A full-screen shade that also stops touches reaching what lies below.</summary>
+    public static RectTransform Shade(Component parent, string name, Color? color = null)
+    {
+        var rt = Fill(parent, name);
+        Shape(rt, null, color ?? Palette.Shade, hit: true);
+        return rt;
+    }
+
+    /// <summary>A text box at <paramref name="anchor"/>.</summary>
+    public static Text Label(Component parent, string name, string text, int size, Vector2 anchor, Vector2 position, Vector2 box,
+        Color? color = null, TextAnchor alignment = TextAnchor.MiddleCenter, bool bold = true)
+    {
+        var rt = Node(parent, name, anchor, position, box);
+        var label = rt.gameObject.AddComponent<Text>();
+        label.text = text;
+        label.fontSize = size;
+        label.alignment = alignment;
+        label.fontStyle = bold ? FontStyle.Bold : FontStyle.Normal;
+        label.color = color ?? Palette.Ink;
+        label.raycastTarget = false;
+        return label;
+    }
+
+    /// <summary>A text filling its parent.</summary>
+    public static Text Caption(Component parent, string name, string text, int size, Color? color = null,
+        TextAnchor alignment = TextAnchor.MiddleCenter, float pad = 0f, bool bold = true)
+    {
+        var rt = Fill(parent, name, pad);
+        var label = rt.gameObject.AddComponent<Text>();
+        label.text = text;
+        label.fontSize = size;
+        label.alignment = alignment;
+        label.fontStyle = bold ? FontStyle.Bold : FontStyle.Normal;
+        label.color = color ?? Palette.Ink;
+        label.raycastTarget = false;
+        return label;
+    }
+
+    /// <summary>A rounded pill button with a caption; <paramref name="key"/> also presses it.</summary>
+    public Button Pill(Component parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size, Color color,
+        KeyCode key = KeyCode.None, int fontSize = 38)
+    {
+        var rt = Node(parent, name, anchor, position, size);
+        var image = Shape(rt, Sprite.RoundedRect(size.Y * 0.5f), color, hit: true);
+        image.type = ImageType.Sliced;
+        var shine = Node(rt, "Shine", new Vector2(0.5f, 1f), new Vector2(0f, -6f), new Vector2(size.X - 28f, size.Y * 0.38f));
+        Shape(shine, Sprite.RoundedRect(size.Y * 0.2f), new Color(1f, 1f, 1f, 0.16f));
+        Caption(rt, "Label", caption, fontSize, Palette.Ink);
+        return Bind(rt, image, key);
+    }
+
+    /// <summary>A big round button with a caption or sign.</summary>
+    public Button Round(Component parent, string name, string caption, Vector2 anchor, Vector2 position, float diameter, Color color,
+        KeyCode key = KeyCode.None, int fontSize = 0)
+    {
+        var rt = Node(parent, name, anchor, position, new Vector2(diameter));
+        var image = Shape(rt, Sprite.Circle(), color, hit: true);
+        var rim = Fill(rt, "Rim");
+        Shape(rim, ProceduralSprites.Ring(256, 9f, "ButtonRim"), new Color(1f, 1f, 1f, 0.55f));
+        Caption(rt, "Label", caption, fontSize > 0 ? fontSize : (int)(diameter * (caption.Length <= 2 ? 0.42f : 0.19f)));
+        return Bind(rt, image, key);
+    }
+
+    /// <summary>Marks a control whose operation arrives with a later part of the game; it is laid out and bound to nothing yet.</summary>
+    public static void Later(Button button, string waitsFor) => button.gameObject.AddComponent<PendingControl>().waitsFor = waitsFor;
+
+    /// <summary>A key badge in the control's top-right corner.</summary>
+    public static void Hint(RectTransform control, KeyBinding binding)
+    {
+        var text = binding.DisplayText;
+        var badge = Node(control, "Key hint", new Vector2(1f, 1f), new Vector2(10f, 10f), new Vector2(Math.Max(54f, 20f + text.Length * 16f), 38f));
+        Shape(badge, Sprite.Circle(), Palette.Badge);
+        Caption(badge, "Key", text, 21, Palette.Gold);
+    }
+
+    /// <summary>The coin balance in a gold-rimmed pill; returns the number label.</summary>
+    public static Text CoinPill(Component parent, Vector2 anchor, Vector2 position, string name = "Coins")
+    {
+        var pill = Node(parent, name, anchor, position, new Vector2(330f, 88f));
+        Shape(pill, Sprite.Circle(), Palette.Panel);
+        Shape(Fill(pill, "Rim"), ProceduralSprites.Ring(256, 5f, "CoinRim"), new Color(1f, 0.8f, 0.25f, 0.7f));
+        var coin = Node(pill, "Coin", new Vector2(0f, 0.5f), new Vector2(12f, 0f), new Vector2(66f, 66f));
+        Shape(coin, Sprite.Circle(), Palette.Gold);
+        Shape(Fill(coin, "Inner", 9f), ProceduralSprites.Ring(128, 6f, "CoinInner"), new Color(0.75f, 0.5f, 0.05f));
+        Caption(coin, "Mark", "$", 36, new Color(0.5f, 0.3f, 0f));
+        return Label(pill, "Count", "0", 44, new Vector2(1f, 0.5f), new Vector2(-34f, 0f), new Vector2(220f, 70f), Palette.Ink, TextAnchor.MiddleRight);
+    }
+
+    /// <summary>A horizontal bar filling from the left, with the percentage under it.</summary>
+    public static (Image Fill, Text Percent) ProgressBar(Component parent, Vector2 anchor, Vector2 position, float width)
+    {
+        var track = Node(parent, "Progress", anchor, position, new Vector2(width, 44f));
+        Shape(track, Sprite.Circle(), new Color(0f, 0f, 0f, 0.55f));
+        var inner = Fill(track, "Fill", 7f);
+        var fill = Shape(inner, Sprite.Circle(), Palette.Gold);
+        fill.type = ImageType.Filled;
+        fill.fillMethod = ImageFillMethod.Horizontal;
+        fill.fillAmount = 0f;
+        var percent = Label(track, "Percent", "0%", 38, new Vector2(0.5f, 0f), new Vector2(0f, -62f), new Vector2(300f, 54f));
+        return (fill, percent);
+    }
+
+    /// <summary>A green tick shown on a chosen option.</summary>
+    public static GameObject Tick(Component parent, string name, bool active)
+    {
+        var rt = Node(parent, name, new Vector2(1f, 1f), new Vector2(14f, 14f), new Vector2(56f, 56f));
+        Shape(rt, Sprite.Circle(), Palette.Green);
+        Caption(rt, "Mark", "✓", 34);
+        rt.gameObject.SetActive(active);
+        return rt.gameObject;
+    }
+
+    private Button Bind(RectTransform rt, Image image, KeyCode key)
+    {
+        var button = rt.gameObject.AddComponent<Button>();
+        button.targetGraphic = image;
+        if (Click is not null) button.onClick.AddCall(Click, nameof(AudioSource.Play));
+        if (key != KeyCode.None)
+        {
+            var binding = rt.gameObject.AddComponent<KeyBinding>();
+            binding.keys.Add(key);
+            Hint(rt, binding);
+        }
+        return button;
+    }
+}

@@ -1,0 +1,158 @@
+using System.Reflection;
+using CrookedBay.Content.Scenes;
+using CrookedBay.Content.Screens;
+using CrookedBay.Engine;
+using CrookedBay.Engine.UI;
+using CrookedBay.Game.Flow;
+
+namespace CrookedBay.Content.Tests.Scenes;
+
+[Collection(SceneCollection.Name)]
+public sealed class SceneWiringTests
+{
+    public static readonly TheoryData<string, int> Scenes = new()
+    {
+        { SceneNames.InternetCheck, 0 }, { SceneNames.Splash, 0 }, { SceneNames.MainMenu, 0 }, { SceneNames.Splash1, 0 },
+        { SceneNames.Gameplay, 1 }, { SceneNames.Gameplay, 2 }, { SceneNames.GameOver, 0 },
+    };
+
+    // Sources found by name when the scene starts, not set while it is built.
+    private static readonly HashSet<string> FoundAtStart = ["GameOver.WinSound", "GameOver.LossSound"];
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void EveryReferenceTheGameReadsIsSet(string scene, int mode)
+    {
+        using var host = SceneHost.Create(scene);
+        PlayerPrefs.SetInt(PrefKeys.Mode, mode);
+        PlayerPrefs.SetInt(PrefKeys.CutsceneQ, 1);
+        host.Boot();
+
+        var missing = new List<string>();
+        foreach (var go in SceneHost.AllObjects())
+        {
+            foreach (var component in go.GetComponents<Component>())
+            {
+                var type = component.GetType();
+                if (type.Assembly != typeof(GamePlayHandler).Assembly && type.Assembly != typeof(GameContent).Assembly) continue;
+                foreach (var field in type.GetFields(BindingFlags.Public | BindingFlags.Instance))
+                {
+                    var key = type.Name + "." + field.Name;
+                    if (FoundAtStart.Contains(key)) continue;
+                    if (!Missing(field.FieldType, field.GetValue(component))) continue;
+                    missing.Add($"{go.name}: {key}");
+                }
+            }
+        }
+        Assert.Empty(missing);
+    }
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void EveryButtonIsBoundToAnOperationThatExistsOrWaitsForItsPart(string scene, int mode)
+    {
+        using var host = SceneHost.Create(scene);
+        PlayerPrefs.SetInt(PrefKeys.Mode, mode);
+        PlayerPrefs.SetInt(PrefKeys.CutsceneQ, 1);
+        host.Boot();
+
+        var faults = new List<string>();
+        var buttons = 0;
+        foreach (var go in SceneHost.AllObjects())
+        {
+            var button = go.GetComponent<Button>();
+            if (button is null) continue;
+            buttons++;
+            var own = 0;
+            foreach (var call in button.onClick.calls)
+            {
+                if (call.target is null) { faults.Add($"{go.name}: a call without target"); continue; }
+                if (!Resolves(call)) faults.Add($"{go.name}: {call.target.GetType().Name}.{call.methodName} does not exist");
+                if (call.target is not Engine.Audio.AudioSource) own++;
+            }
+            var pending = go.GetComponent<PendingControl>();
+            if (own == 0 && pending is null) faults.Add($"{go.name}: bound to nothing");
+            if (own > 0 && pending is not null) faults.Add($"{go.name}: bound yet marked as waiting for {pending.waitsFor}");
+        }
+        // The splashes have no controls; every other scene has many.
+        Assert.Equal(scene is SceneNames.Splash or SceneNames.Splash1, buttons == 0);
+        Assert.Empty(faults);
+    }
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void EveryTagIsRegisteredAndOneMainCameraIsLive(string scene, int mode)
+    {
+        using var host = SceneHost.Create(scene);
+        PlayerPrefs.SetInt(PrefKeys.Mode, mode);
+        PlayerPrefs.SetInt(PrefKeys.CutsceneQ, 1);
+        host.Boot();
+
+        foreach (var go in SceneHost.AllObjects()) Assert.True(Tags.IsDefined(go.tag), $"{go.name} has the unknown tag '{go.tag}'");
+        host.Frame(0.05);
+        Assert.Single(GameObject.FindGameObjectsWithTag("MainCamera"));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    [InlineData(9)]
+    public void AMissionShowsItsObjectiveTasksAndTimeLimit(int mission)
+    {
+        using var host = SceneHost.Create(SceneNames.Gameplay);
+        PlayerPrefs.SetInt(PrefKeys.Mode, 2);
+        PlayerPrefs.SetInt(PrefKeys.CutsceneQ, 1);
+        MenuHandler.LevelNum = mission;
+        host.Boot();
+        host.Step(2);
+
+        var g = GamePlayHandler.Instance;
+        var info = Missions.MissionCatalog.All[mission];
+        Assert.Equal(info.Objective, g.LevelObjectiveText.text);
+        for (var i = 0; i < g.levels.Length; i++) Assert.Equal(i == mission, g.levels[i].activeSelf);
+        var tasks = Game.Missions.TaskManager.Instance.Tasks;
+        Assert.Equal(info.Tasks.Length, tasks.Length);
+        Assert.True(tasks[0].activeInHierarchy);
+        Assert.Equal("1. " + info.Tasks[0], TaskLine());
+        Assert.Equal(info.TimeLimit, CountdownOf().tempTime, 0.5f);
+    }
+
+    private static string TaskLine() => GameObject.Find("AllCanvas/Hud/Task/Text")!.GetComponent<Text>()!.text;
+
+    private static Game.Missions.Timer CountdownOf() => EngineObject.FindObjectOfType<Game.Missions.Timer>()!;
+
+    private static bool Missing(Type type, object? value)
+    {
+        if (typeof(EngineObject).IsAssignableFrom(type)) return value is not EngineObject o || !o;
+        if (type.IsArray && typeof(EngineObject).IsAssignableFrom(type.GetElementType()))
+        {
+            if (value is not Array a || a.Length == 0) return true;
+            foreach (var e in a)
+            {
+                if (e is not EngineObject o || !o) return true;
+            }
+        }
+        if (type == typeof(string[])) return value is not string[] s || s.Length == 0 || Array.Exists(s, string.IsNullOrEmpty);
+        if (type == typeof(float[])) return value is not float[] f || f.Length == 0;
+        return false;
+    }
+
+    private static bool Resolves(PersistentCall call)
+    {
+        Type? arg = call.argument switch
+        {
+            CallArgument.Int => typeof(int),
+            CallArgument.Float => typeof(float),
+            CallArgument.String => typeof(string),
+            CallArgument.Bool => typeof(bool),
+            _ => null,
+        };
+        foreach (var m in call.target!.GetType().GetMethods(BindingFlags.Public | BindingFlags.Instance))
+        {
+            if (m.Name != call.methodName) continue;
+            var p = m.GetParameters();
+            if (arg is null ? p.Length == 0 : p.Length == 1 && p[0].ParameterType == arg) return true;
+        }
+        return false;
+    }
+}
