@@ -151,7 +151,9 @@ public sealed class ScreenKit(AudioSource? click)
     {
         var pill = Node(parent, name, anchor, position, new Vector2(330f, 88f));
         Shape(pill, Sprite.Circle(), Palette.Panel);
-        Shape(Fill(pill, "Rim"), ProceduralSprites.Ring(256, 5f, "CoinRim"), new Color(1f, 0.8f, 0.25f, 0.7f));
+        // A sliced outline keeps the rim even along the pill; a stretched ring would turn into an ellipse.
+        var rim = Shape(Fill(pill, "Rim"), ProceduralSprites.RoundedRect(44, 4f, "CoinRim"), new Color(1f, 0.8f, 0.25f, 0.7f));
+        rim.type = ImageType.Sliced;
         var coin = Node(pill, "Coin", new Vector2(0f, 0.5f), new Vector2(12f, 0f), new Vector2(66f, 66f));
         Shape(coin, Sprite.Circle(), Palette.Gold);
         Shape(Fill(coin, "Inner", 9f), ProceduralSprites.Ring(128, 6f, "CoinInner"), new Color(0.75f, 0.5f, 0.05f));
