@@ -118,12 +118,12 @@ internal static class GameplayHud
         g.objectivePanel = Hide(objective);
 
         // Incoming call and the dialogue it opens; closing the call opens the objective.
-        var call = ScreenKit.Node(canvas, "IncomingCallPanel", new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(860f, 200f));
+        var call = ScreenKit.Node(canvas, "IncomingCallPanel", new Vector2(0.5f, 1f), new Vector2(0f, -300f), new Vector2(860f, 200f));
         ScreenKit.Shape(call, Sprite.RoundedRect(40f), Palette.Panel, hit: true).type = ImageType.Sliced;
         Portrait(call, mission.Caller, new Vector2(30f, 0f));
         ScreenKit.Label(call, "Caller", mission.Caller + " CALLING…", 44, new Vector2(0f, 1f), new Vector2(210f, -30f), new Vector2(520f, 60f), Palette.Gold, TextAnchor.MiddleLeft);
         ScreenKit.Label(call, "Sub", "Incoming call", 28, new Vector2(0f, 1f), new Vector2(210f, -95f), new Vector2(420f, 40f), Palette.SoftInk, TextAnchor.MiddleLeft, bold: false);
-        var answer = kit.Round(call, "Answer", "ANSWER", new Vector2(1f, 0.5f), new Vector2(-30f, 0f), 130f, Palette.Green, KeyCode.Return, 60);
+        var answer = kit.Round(call, "Answer", "ANSWER", new Vector2(1f, 0.5f), new Vector2(-30f, 0f), 130f, Palette.Green, KeyCode.Return, 28);
         ScreenKit.Pivot(answer, new Vector2(1f, 0.5f));
         g.IncomingCallPanel = Hide(call);
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using CrookedBay.Content.Audio;
 using CrookedBay.Content.City;
@@ -34,6 +35,11 @@ public static class GameplayScene
         RenderSettings.fogEndDistance = 520f;
         var city = CityBuilder.Build(scene);
 
+        // The timer is created before the controller, so the controller's Start (which stops the
+        // countdown until the objective panel closes) runs after the timer's own Start.
+        var timerObject = new GameObject("Timer");
+        var timer = timerObject.AddComponent<Timer>();
+
         var g = new GameObject("GamePlayHandler").AddComponent<GamePlayHandler>();
         g.Environment = city.Objects.Root;
         g.GameMusic = Synth.Source("GameMusic", Synth.GameMusic, music: true);
@@ -69,11 +75,12 @@ public static class GameplayScene
         g.TrainCamera = VehicleCamera("TrainCamera");
 
         var allCanvas = new GameObject("AllCanvas");
-        var timerObject = new GameObject("Timer");
-        var timer = timerObject.AddComponent<Timer>();
         timer.timeRemaining = new float[MissionCatalog.Count];
         for (var i = 0; i < MissionCatalog.Count; i++) timer.timeRemaining[i] = MissionCatalog.All[i].TimeLimit;
         GameplayHud.Build(kit, g, allCanvas.transform, character.transform, missions, timer, out var taskLabel);
+        // The countdown shows the whole limit until the objective panel closes and it starts.
+        var limit = (int)MissionCatalog.All[chosen].TimeLimit;
+        timer.timeText.text = string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", limit / 60, limit % 60);
         g.allcanvas = allCanvas;
         // The countdown belongs to missions; in free roam it is left asleep.
         timerObject.SetActive(missions);

@@ -130,7 +130,9 @@ public sealed class ScreenKit(AudioSource? click)
         var image = Shape(rt, Sprite.Circle(), color, hit: true);
         var rim = Fill(rt, "Rim");
         Shape(rim, ProceduralSprites.Ring(256, 9f, "ButtonRim"), new Color(1f, 1f, 1f, 0.55f));
-        Caption(rt, "Label", caption, fontSize > 0 ? fontSize : (int)(diameter * (caption.Length <= 2 ? 0.42f : 0.19f)));
+        // Round captions stay on one line; a word broken over three lines reads as noise.
+        Caption(rt, "Label", caption, fontSize > 0 ? fontSize : (int)(diameter * (caption.Length <= 2 ? 0.42f : 0.19f)))
+            .horizontalOverflow = HorizontalWrapMode.Overflow;
         return Bind(rt, image, key);
     }
 

@@ -117,6 +117,27 @@ public sealed class SceneWiringTests
         Assert.Equal(info.TimeLimit, CountdownOf().tempTime, 0.5f);
     }
 
+    [Fact]
+    public void TheCountdownWaitsForTheObjectivePanel_ShowingTheWholeLimit()
+    {
+        using var host = SceneHost.Create(SceneNames.Gameplay);
+        PlayerPrefs.SetInt(PrefKeys.Mode, 2);
+        PlayerPrefs.SetInt(PrefKeys.CutsceneQ, 1);
+        MenuHandler.LevelNum = 1;
+        host.Boot();
+        host.Advance(3);
+
+        var limit = Missions.MissionCatalog.All[1].TimeLimit;
+        Assert.False(Game.Missions.Timer.timerIsRunning);
+        Assert.Equal(limit, CountdownOf().tempTime, 0.01f);
+        Assert.Equal("04:00", CountdownOf().timeText.text);
+
+        GamePlayHandler.Instance.CrossButtonOfObjectivePanel();
+        host.Advance(2);
+        Assert.True(Game.Missions.Timer.timerIsRunning);
+        Assert.Equal(limit - 2f, CountdownOf().tempTime, 0.2f);
+    }
+
     private static string TaskLine() => GameObject.Find("AllCanvas/Hud/Task/Text")!.GetComponent<Text>()!.text;
 
     private static Game.Missions.Timer CountdownOf() => EngineObject.FindObjectOfType<Game.Missions.Timer>()!;
