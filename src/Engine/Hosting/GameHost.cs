@@ -42,6 +42,8 @@ public class GameHost : IDisposable
         var shipped = options.ShippedSettingsFile ?? Path.Combine(AppContext.BaseDirectory, "Content", "settings.json");
         var user = options.DataDirectory is null ? null : Path.Combine(options.DataDirectory, "settings.json");
         Settings.Install(Settings.Build(shipped, user, options.SettingOverrides));
+        // "Device:ForceReachability" = true / false forces what the game sees of the network; empty keeps the real one.
+        if (bool.TryParse(Settings.GetString("Device:ForceReachability"), out var forced)) DeviceServices.Profile.ReachabilityOverride = forced;
 
         if (options.Store is not null)
         {

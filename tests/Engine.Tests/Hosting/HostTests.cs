@@ -1,5 +1,6 @@
 using System.Numerics;
 using CrookedBay.Engine;
+using CrookedBay.Engine.Device;
 using CrookedBay.Engine.Hosting;
 using CrookedBay.Engine.Input;
 
@@ -88,6 +89,18 @@ public class HostTests
         Assert.True(host.Press("Canvas/Play"));
         Assert.Equal("pressed 1", host.Label("Canvas/Play"));
         Assert.Throws<InvalidOperationException>(() => host.Press("Canvas/Nothing"));
+    }
+
+    [Theory]
+    [InlineData("false", NetworkReachability.NotReachable)]
+    [InlineData("true", NetworkReachability.ReachableViaLocalAreaNetwork)]
+    public void ReachabilitySetting_ForcesWhatTheGameSees(string setting, NetworkReachability expected)
+    {
+        var options = Options();
+        options.Device = new FakeDeviceProfile { Network = setting == "true" ? NetworkReachability.NotReachable : NetworkReachability.ReachableViaLocalAreaNetwork };
+        options.SettingOverrides["Device:ForceReachability"] = setting;
+        using var host = new HeadlessHost(options);
+        Assert.Equal(expected, Application.internetReachability);
     }
 
     private sealed class StaticCounter : Behaviour
