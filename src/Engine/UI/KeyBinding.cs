@@ -46,10 +46,26 @@ public sealed class KeyBinding : Behaviour
         {
             var held = AnyHeld(input.Current);
             if (_holding && (!held || !usable)) Release();
-            else if (!_holding && usable && AnyWentDown(input)) Hold();
+            else if (!_holding && usable && AnyWentDown(input) && !IsCovered()) Hold();
             return;
         }
-        if (usable && AnyWentDown(input)) Click();
+        if (usable && AnyWentDown(input) && !IsCovered()) Click();
+    }
+
+    /// <summary>
+    /// A key does what a tap on the control would: nothing while a dialog or panel lies over it, so
+    /// Enter on an open dialog never also presses the button behind it.
+    /// </summary>
+    private bool IsCovered()
+    {
+        var ui = World.Current.GetSystem<UISystem>();
+        var rect = GetComponent<RectTransform>();
+        if (ui is null || rect is null) return false;
+        var hit = ui.Raycast(rect.GetScreenRect().center);
+        if (hit is null) return false;
+        var mine = transform;
+        var other = hit.transform;
+        return !other.IsChildOf(mine) && !mine.IsChildOf(other);
     }
 
     /// <summary>Short key names for on-screen hints.</summary>

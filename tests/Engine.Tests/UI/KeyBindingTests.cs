@@ -33,6 +33,33 @@ public sealed class KeyBindingTests
         Assert.Equal(2, clicks);
     }
 
+    [Fact]
+    public void ClickBinding_IgnoresItsKeyWhileADialogCoversTheControl()
+    {
+        using var ui = new UIWorld();
+        var canvas = ui.Canvas();
+        var behind = 0;
+        var onDialog = 0;
+        var play = UIWorld.Button(canvas, "Play", Centre, new Vector2(200f, 80f));
+        play.onClick.AddListener(() => behind++);
+        play.gameObject.AddComponent<KeyBinding>().keys.Add(KeyCode.Return);
+        var dialog = UIWorld.Button(canvas, "Dialog", Centre, new Vector2(900f, 500f));
+        var watch = UIWorld.Button(dialog.GetComponent<RectTransform>()!, "Watch", new Vector2(450f, 100f), new Vector2(300f, 90f));
+        watch.onClick.AddListener(() => onDialog++);
+        watch.gameObject.AddComponent<KeyBinding>().keys.Add(KeyCode.Return);
+
+        ui.Input.Tap(KeyCode.Return);
+        ui.Frame();
+        Assert.Equal(0, behind);
+        Assert.Equal(1, onDialog);
+
+        dialog.gameObject.SetActive(false);
+        ui.Frame();
+        ui.Input.Tap(KeyCode.Return);
+        ui.Frame();
+        Assert.Equal(1, behind);
+    }
+
     [Theory]
     [InlineData("inactive")]
     [InlineData("not interactable")]
