@@ -10,6 +10,7 @@ public static class Program
         ["animation"] = AnimationBench.Run,
         ["navigation"] = NavigationBench.Run,
         ["render"] = RenderBench.Run,
+        ["gameplay"] = GameplayBench.Run,
     };
 
     public static int Main(string[] args)
