@@ -11,6 +11,7 @@ public static class Program
         ["navigation"] = NavigationBench.Run,
         ["render"] = RenderBench.Run,
         ["gameplay"] = GameplayBench.Run,
+        ["traffic"] = TrafficBench.Run,
     };
 
     public static int Main(string[] args)

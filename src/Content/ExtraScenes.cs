@@ -23,5 +23,10 @@ public static class ExtraScenes
         list.AddExtra(KitScenes.CameraRigScene.Name, KitScenes.CameraRigScene.Build);
         list.AddExtra(KitScenes.TouchControlsScene.Name, KitScenes.TouchControlsScene.Build);
         list.AddExtra(KitScenes.MinimapScene.Name, KitScenes.MinimapScene.Build);
+        list.AddExtra(KitScenes.CarScene.Name, KitScenes.CarScene.Build);
+        list.AddExtra(KitScenes.BikeScene.Name, KitScenes.BikeScene.Build);
+        list.AddExtra(KitScenes.FlightScene.Name, KitScenes.FlightScene.Build);
+        list.AddExtra(KitScenes.SplineScene.Name, KitScenes.SplineScene.Build);
+        list.AddExtra(KitScenes.TrafficScene.Name, KitScenes.TrafficScene.Build);
     }
 }
