@@ -20,12 +20,12 @@ public sealed class BoxCollider : Collider
         set { _size = value; OnShapeChanged(); }
     }
 
-    internal override bool TryGetPrimitive(Vector3 lossyScale, out PrimitiveSpec spec)
+    internal override bool TryGetPrimitive(Vector3 lossyScale, out ColliderPrimitive spec)
     {
         var s = _size * lossyScale;
-        spec = new PrimitiveSpec(
+        spec = new ColliderPrimitive(
             PrimitiveKind.Box,
-            new Vector3(PrimitiveSpec.Clean(s.X), PrimitiveSpec.Clean(s.Y), PrimitiveSpec.Clean(s.Z)),
+            new Vector3(ColliderPrimitive.Clean(s.X), ColliderPrimitive.Clean(s.Y), ColliderPrimitive.Clean(s.Z)),
             0f,
             0f,
             _center * lossyScale,

@@ -50,7 +50,7 @@ public sealed class CapsuleCollider : Collider
         }
     }
 
-    internal override bool TryGetPrimitive(Vector3 lossyScale, out PrimitiveSpec spec)
+    internal override bool TryGetPrimitive(Vector3 lossyScale, out ColliderPrimitive spec)
     {
         var a = Vector3.Abs(lossyScale);
         var (along, across1, across2, turn) = _direction switch
@@ -59,9 +59,9 @@ public sealed class CapsuleCollider : Collider
             2 => (a.Z, a.X, a.Y, YToZ),
             _ => (a.Y, a.X, a.Z, Quaternion.Identity),
         };
-        var r = PrimitiveSpec.Clean(_radius * MathF.Max(across1, across2));
+        var r = ColliderPrimitive.Clean(_radius * MathF.Max(across1, across2));
         var length = MathF.Max(0f, MathF.Abs(_height) * along - 2f * r);
-        spec = new PrimitiveSpec(PrimitiveKind.Capsule, Vector3.Zero, r, length, _center * lossyScale, turn);
+        spec = new ColliderPrimitive(PrimitiveKind.Capsule, Vector3.Zero, r, length, _center * lossyScale, turn);
         return true;
     }
 }

@@ -27,7 +27,7 @@ public abstract class Collider : Behaviour
     internal Vector3 LocalPosition;
 
     internal Quaternion LocalRotation = Quaternion.Identity;
-    internal PrimitiveSpec Spec;
+    internal ColliderPrimitive Spec;
     internal int PairCount;
     internal int QueryStamp;
 
@@ -71,7 +71,7 @@ public abstract class Collider : Behaviour
     }
 
     /// <summary>The convex primitive for this collider at the given world scale; false for triangle meshes.</summary>
-    internal abstract bool TryGetPrimitive(Vector3 lossyScale, out PrimitiveSpec spec);
+    internal abstract bool TryGetPrimitive(Vector3 lossyScale, out ColliderPrimitive spec);
 
     internal virtual Bounds ComputeBounds()
     {

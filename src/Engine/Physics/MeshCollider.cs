@@ -21,7 +21,7 @@ public sealed class MeshCollider : Collider
     /// <summary>Uses these triangles (copied); bad input logs an error and leaves the collider empty.</summary>
     public void SetTriangles(Vector3[] vertices, int[] indices) => sharedMesh = CollisionMesh.Create(vertices, indices);
 
-    internal override bool TryGetPrimitive(Vector3 lossyScale, out PrimitiveSpec spec)
+    internal override bool TryGetPrimitive(Vector3 lossyScale, out ColliderPrimitive spec)
     {
         spec = default;
         return false;

@@ -20,11 +20,11 @@ public sealed class SphereCollider : Collider
         set { _radius = value; OnShapeChanged(); }
     }
 
-    internal override bool TryGetPrimitive(Vector3 lossyScale, out PrimitiveSpec spec)
+    internal override bool TryGetPrimitive(Vector3 lossyScale, out ColliderPrimitive spec)
     {
         var a = Vector3.Abs(lossyScale);
         var scale = MathF.Max(a.X, MathF.Max(a.Y, a.Z));
-        spec = new PrimitiveSpec(PrimitiveKind.Sphere, Vector3.Zero, PrimitiveSpec.Clean(_radius * scale), 0f, _center * lossyScale, Quaternion.Identity);
+        spec = new ColliderPrimitive(PrimitiveKind.Sphere, Vector3.Zero, ColliderPrimitive.Clean(_radius * scale), 0f, _center * lossyScale, Quaternion.Identity);
         return true;
     }
 }

@@ -14,7 +14,7 @@ internal enum PrimitiveKind : byte
 /// A convex collider resolved against its object's scale, in world units: the primitive's size, its centre
 /// and its own rotation in the collider's frame (a capsule lying along X or Z is a Y capsule turned).
 /// </summary>
-internal readonly record struct PrimitiveSpec(PrimitiveKind Kind, Vector3 Size, float Radius, float Length, Vector3 Center, Quaternion Rotation)
+internal readonly record struct ColliderPrimitive(PrimitiveKind Kind, Vector3 Size, float Radius, float Length, Vector3 Center, Quaternion Rotation)
 {
     /// <summary>Smallest size a shape may have; Jitter2 refuses empty shapes.</summary>
     public const float MinimumSize = 1e-4f;
