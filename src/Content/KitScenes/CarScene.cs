@@ -213,7 +213,7 @@ public static class CarScene
     }
 
     /// <summary>The HUD with help, the look panel, a joystick that steers and the driving buttons.</summary>
-    internal static Canvas DrivingControls(string title, string help, bool flying = false)
+    internal static Canvas DrivingControls(string title, string help, bool flying = false, bool switching = true)
     {
         var hud = ThirdPersonScene.Hud(title, help);
         TouchControlsBuilder.LookPanel(hud.transform);
@@ -230,7 +230,7 @@ public static class CarScene
             TouchControlsBuilder.Button(hud.transform, VehicleButtons.Brake, "BRAKE", right, new Vector2(-340f, 130f));
             TouchControlsBuilder.Button(hud.transform, VehicleButtons.Handbrake, "HAND", right, new Vector2(-170f, 360f), 120f);
         }
-        TouchControlsBuilder.Button(hud.transform, VehicleSwitcher.NextButton, "NEXT", new Vector2(1f, 1f), new Vector2(-110f, -190f), 120f);
+        if (switching) TouchControlsBuilder.Button(hud.transform, VehicleSwitcher.NextButton, "NEXT", new Vector2(1f, 1f), new Vector2(-110f, -190f), 120f);
         return hud;
     }
 

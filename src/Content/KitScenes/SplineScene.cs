@@ -40,9 +40,11 @@ public static class SplineScene
         var camera = CarScene.MainCamera(new Vector3(0f, 6f, -80f));
         var follow = camera.gameObject.AddComponent<BikeCamera>();
         follow.target = engine.transform;
-        follow.distance = 16f;
-        follow.height = 6f;
+        // High and wide, so the wagons behind do not hide the engine.
+        follow.distance = 26f;
+        follow.height = 15f;
         follow.lookHeight = 2f;
+        follow.avoidWalls = false;
         var hud = ThirdPersonScene.Hud("RAIL", "The engine follows the spline at 14 m/s; three wagons keep their distance   drag right half to look");
         TouchControlsBuilder.LookPanel(hud.transform);
     }

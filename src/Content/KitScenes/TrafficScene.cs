@@ -65,7 +65,7 @@ public static class TrafficScene
 
         var camera = CarScene.MainCamera(start.Point + new Vector3(0f, 3f, -8f));
         camera.gameObject.AddComponent<CarFollowCamera>().target = player;
-        CarScene.DrivingControls("TRAFFIC", "W/S drive   A/D steer   Space handbrake   the cars stop at red, behind each other and for you");
+        CarScene.DrivingControls("TRAFFIC", "W/S drive   A/D steer   Space handbrake   the cars stop at red, behind each other and for you", switching: false);
     }
 
     /// <summary>Asphalt along every road line, a pavement slab and a tower on every block.</summary>

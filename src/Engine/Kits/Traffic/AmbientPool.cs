@@ -128,7 +128,8 @@ public abstract class AmbientPool : Behaviour
         Prepare(go);
         _members.Add(go);
         _templateOf.Add(template);
-        if (!TryPlace(go, Center())) go.SetActive(false);
+        // A template kept switched off gives switched-off copies: a copy that found a place goes live.
+        go.SetActive(TryPlace(go, Center()));
     }
 
     private bool TryPlace(GameObject go, Vector3 center)
