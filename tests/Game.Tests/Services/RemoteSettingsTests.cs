@@ -1,4 +1,5 @@
 using CrookedBay.Engine.Services.RemoteConfig;
+using CrookedBay.Engine.Tests.Services;
 using CrookedBay.Game.Services;
 
 namespace CrookedBay.Game.Tests.Services;
