@@ -35,7 +35,8 @@ public sealed class TrafficPoolTests : VehicleTest
         Seconds(3f);
 
         Assert.True(pool.ActiveCount >= 8, $"{pool.ActiveCount} cars placed");
-        Assert.All(pool.Members.Where(m => m.activeInHierarchy), m => Assert.InRange(Flat(m.transform.position, player.transform.position), 20f, 160f));
+        // Placed 30 m out or more, the cars have driven for 3 s since, and they stop short of the player.
+        Assert.All(pool.Members.Where(m => m.activeInHierarchy), m => Assert.InRange(Flat(m.transform.position, player.transform.position), 5f, 160f));
 
         player.transform.position = _layout.JunctionCenter(5, 5);
         Seconds(6f);
