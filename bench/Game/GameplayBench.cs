@@ -2,12 +2,16 @@ using System.Diagnostics;
 using CrookedBay.Content;
 using CrookedBay.Engine;
 using CrookedBay.Engine.Hosting;
+using CrookedBay.Engine.Kits.Traffic;
 using CrookedBay.Engine.Storage;
 using CrookedBay.Game.Flow;
 
 namespace CrookedBay.Bench;
 
-/// <summary>The gameplay scene in free roam for 60 simulated seconds: load time, frame cost, memory.</summary>
+/// <summary>
+/// The gameplay scene in free roam with its full traffic (the pools' cars and people around the
+/// player at the spawn) for 60 simulated seconds: load time, frame cost, memory.
+/// </summary>
 public static class GameplayBench
 {
     public static void Run(string[] args)
@@ -35,18 +39,25 @@ public static class GameplayBench
             times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
         var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        // The first two seconds settle the city: the people land on the pavements, code runs for the first time.
+        var settled = times[Math.Min(120, frames - 1)..];
+        Array.Sort(settled);
         Array.Sort(times);
         var managed = GC.GetTotalMemory(forceFullCollection: true) / (1024.0 * 1024.0);
         var workingSet = Process.GetCurrentProcess().WorkingSet64 / (1024.0 * 1024.0);
         var objects = 0;
         foreach (var _ in host.World.AllObjects()) objects++;
+        var cars = EngineObject.FindObjectOfType<TrafficPool>()?.ActiveCount ?? 0;
+        var people = EngineObject.FindObjectOfType<PedestrianPool>()?.ActiveCount ?? 0;
 
         Console.WriteLine($"gameplay scene, free roam, {seconds:0} simulated seconds ({objects} objects)");
+        Console.WriteLine($"  street life     {cars} cars driving, {people} people walking at the end");
         Console.WriteLine($"  scene load      {load.Elapsed.TotalMilliseconds:0} ms (target under 1,500 ms)");
         Console.WriteLine($"  median frame    {times[frames / 2]:0.000} ms (target under 3 ms)");
         Console.WriteLine($"  p99 frame       {times[(int)(frames * 0.99)]:0.000} ms");
+        Console.WriteLine($"  p99 settled     {settled[(int)(settled.Length * 0.99)]:0.000} ms (after the first 2 s)");
         Console.WriteLine($"  max frame       {times[^1]:0.000} ms");
-        Console.WriteLine($"  allocated       {allocated / (double)frames:0} bytes/frame");
+        Console.WriteLine($"  allocated       {allocated / (double)frames:0} bytes/frame (switching pool members back on re-creates their physics bodies)");
         Console.WriteLine($"  memory          {managed:0} MB managed, {workingSet:0} MB working set (target under 500 MB)");
         Console.WriteLine($"  errors logged   {host.Logs.Errors.Count()}");
     }

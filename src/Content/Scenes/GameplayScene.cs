@@ -20,8 +20,9 @@ namespace CrookedBay.Content.Scenes;
 /// <summary>
 /// Build position 4, for free roam and the missions alike: the city, the player on foot with the
 /// follow camera and touch controls, the HUD and every panel of the controller, the ten mission
-/// roots, the countdown, the zoo's dinosaurs, the police officer template, the vehicle cameras and
-/// control sets, the opening cutscene, music and sounds.
+/// roots, the countdown, the traffic and the people on the pavements, the zoo's dinosaurs, the
+/// police officer template, the vehicle cameras and control sets, the opening cutscene, music and
+/// sounds.
 /// </summary>
 public static class GameplayScene
 {
@@ -91,6 +92,7 @@ public static class GameplayScene
 
         g.DinoEnv = Dinosaurs(city);
         g.SpawnObject = PoliceTemplate().transform;
+        StreetLife.Build(city, character.transform);
         g.CutSceneQ = Cutscene(kit, city);
     }
 

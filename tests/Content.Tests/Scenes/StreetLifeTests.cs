@@ -1,0 +1,67 @@
+using System.Numerics;
+using CrookedBay.Content.Scenes;
+using CrookedBay.Engine;
+using CrookedBay.Engine.Kits.Traffic;
+using CrookedBay.Game.Flow;
+
+namespace CrookedBay.Content.Tests.Scenes;
+
+[Collection(SceneCollection.Name)]
+public sealed class StreetLifeTests
+{
+    [Fact]
+    public void FreeRoam_TwoMinutes_CarsDriveTheRoadsAndPeopleWalkThePavementsAroundThePlayer()
+    {
+        using var host = SceneHost.Create(SceneNames.Gameplay);
+        host.Store.SetInt(PrefKeys.CutsceneQ, 1);
+        host.Store.SetInt(PrefKeys.Mode, 1);
+        host.FrameSeconds = 1.0 / 30.0;
+        host.Boot();
+        host.Step(2);
+        var traffic = EngineObject.FindObjectOfType<TrafficPool>()!;
+        var people = EngineObject.FindObjectOfType<PedestrianPool>()!;
+        var graph = traffic.lanes!;
+        var last = new Dictionary<GameObject, Vector3>();
+        double driven = 0, walked = 0;
+
+        for (var second = 0; second < 120; second++)
+        {
+            host.Advance(1.0);
+            foreach (var car in traffic.Members.Where(m => m.activeInHierarchy))
+            {
+                Assert.Equal("TrafficCar", car.tag);
+                var p = car.transform.position;
+                Assert.True(graph.TryGetNearest(p, LaneKind.Road, 3f, out _), $"a car left the road at {p}");
+                driven += Moved(last, car, p);
+            }
+            foreach (var person in people.Members.Where(m => m.activeInHierarchy))
+            {
+                Assert.Equal("Pedestrains", person.tag);
+                var p = person.transform.position;
+                Assert.True(p.Y > -0.5f, $"a pedestrian fell through the ground at {p}");
+                if (!person.GetComponent<TrafficAI>()!.IsJoining)
+                {
+                    Assert.True(graph.TryGetNearest(p, LaneKind.Walkways, 2f, out _), $"a pedestrian strayed to {p}");
+                }
+                walked += Moved(last, person, p);
+            }
+        }
+
+        Assert.True(traffic.ActiveCount >= StreetLife.Cars * 9 / 10, $"{traffic.ActiveCount} cars about");
+        Assert.True(people.ActiveCount >= StreetLife.People * 9 / 10, $"{people.ActiveCount} people about");
+        // Lights and queues hold cars up, but the traffic keeps moving.
+        Assert.True(driven > StreetLife.Cars * 150.0, $"cars drove {driven:F0} m in all");
+        Assert.True(walked > StreetLife.People * 60.0, $"people walked {walked:F0} m in all");
+        Assert.Empty(host.Logs.Errors);
+        // Started straight into the city, so the services the boot scene brings are missing; nothing else may complain.
+        Assert.DoesNotContain(host.Logs.Entries, e => e.Level == LogLevel.Warning && !e.Message.EndsWith(" is null!", StringComparison.Ordinal));
+    }
+
+    private static double Moved(Dictionary<GameObject, Vector3> last, GameObject member, Vector3 now)
+    {
+        var moved = last.TryGetValue(member, out var before) ? Vector3.Distance(before, now) : 0f;
+        last[member] = now;
+        // A member placed again near the player jumps: that is not driving.
+        return moved < 40f ? moved : 0f;
+    }
+}
