@@ -2,7 +2,7 @@ using CrookedBay.Engine;
 
 namespace CrookedBay.Content;
 
-/// <summary>Scenes outside the build list, loadable by name with --scene: demos and kit test grounds.</summary>
+/// <summary>Scenes outside the build list, loadable by name with --scene: demos, kit test grounds and screen previews.</summary>
 public static class ExtraScenes
 {
     public const string Synthetic = "Synthetic";
@@ -28,5 +28,6 @@ public static class ExtraScenes
         list.AddExtra(KitScenes.FlightScene.Name, KitScenes.FlightScene.Build);
         list.AddExtra(KitScenes.SplineScene.Name, KitScenes.SplineScene.Build);
         list.AddExtra(KitScenes.TrafficScene.Name, KitScenes.TrafficScene.Build);
+        list.AddExtra(Scenes.MissionWonPreview.Name, Scenes.MissionWonPreview.Build);
     }
 }

@@ -43,6 +43,8 @@ public static class CityBuilder
         Downtown.Build(city, props);
         var network = city.Roads.Build(city.BlockSidewalks);
         RoadPainter.Paint(city, network, props);
+        var signals = city.Root.AddComponent<TrafficSignals>();
+        signals.Setup([.. city.SignalHeads], props.SignalStop, props.SignalReady, props.SignalGo);
         Harbour.Build(city, props);
         WestSide.Build(city, props);
         Park.Build(city, props);
@@ -58,11 +60,11 @@ public static class CityBuilder
         Debug.Log($"City built in '{scene.name}': {stats.Objects} objects, {stats.Triangles} triangles in {stats.Batches} batches, {stats.BuildMilliseconds:0} ms.");
 
         var objects = new CityObjects(
-            city.Root, city.Ground!, city.Water!, city.ZooTrigger!, city.ZooInnerGateTrigger!, city.ZooGate!, city.MainGate!, [.. city.StuntRings]);
+            city.Root, city.Ground!, city.Water!, city.ZooTrigger!, city.ZooInnerGateTrigger!, city.ZooGate!, city.MainGate!, [.. city.StuntRings], signals);
         return new CityLayout(
             Land, WaterLevel, new Dictionary<string, Landmark>(city.Landmarks), [.. city.Parking], [.. city.Coins], [.. city.Cash],
             [.. city.Bonus], network, [.. city.RailLoop], [.. city.PedestrianBlocks], [.. city.Buildings], [.. city.CoastCheckpoints],
-            [.. city.ZooPatrol], objects, stats);
+            [.. city.ZooPatrol], objects, stats, [.. city.SignalHeads]);
     }
 
     internal static Bounds FromMinMax(Vector3 min, Vector3 max)

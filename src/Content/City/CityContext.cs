@@ -62,6 +62,8 @@ internal sealed class CityContext
 
     public List<GameObject> StuntRings { get; } = [];
 
+    public List<SignalHead> SignalHeads { get; } = [];
+
     public GameObject? ZooTrigger { get; set; }
 
     public GameObject? ZooInnerGateTrigger { get; set; }

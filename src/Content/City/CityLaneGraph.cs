@@ -239,6 +239,9 @@ public static class CityLaneGraph
         return false;
     }
 
+    /// <summary>The signal group of the cars that arrive at <paramref name="junction"/> along <paramref name="road"/>.</summary>
+    public static int ApproachOf(Junction junction, int road) => IndexOf(junction.Roads, road);
+
     private static int IndexOf(IReadOnlyList<int> list, int value)
     {
         for (var i = 0; i < list.Count; i++)

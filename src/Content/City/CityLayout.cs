@@ -23,7 +23,8 @@ public sealed record CityLayout(
     IReadOnlyList<Vector3> CoastRoadCheckpoints,
     IReadOnlyList<Vector3> ZooPatrolPoints,
     CityObjects Objects,
-    CityStats Stats)
+    CityStats Stats,
+    IReadOnlyList<SignalHead> SignalHeads)
 {
     /// <summary>The named place; a missing name logs an error and gives the player spawn so the game keeps going.</summary>
     public Landmark Landmark(string name)

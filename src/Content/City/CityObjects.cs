@@ -11,4 +11,5 @@ public sealed record CityObjects(
     GameObject ZooInnerGateTrigger,
     GameObject ZooGate,
     GameObject MainGate,
-    IReadOnlyList<GameObject> StuntRings);
+    IReadOnlyList<GameObject> StuntRings,
+    TrafficSignals Signals);

@@ -67,6 +67,7 @@ internal sealed class CityPalette
     public readonly Material SignalRed = Glow("#FF4B3E", "#B02A20", "City signal red");
     public readonly Material SignalAmber = Glow("#FFB23E", "#80561A", "City signal amber");
     public readonly Material SignalGreen = Glow("#4BE37A", "#1F8A45", "City signal green");
+    public readonly Material SignalOff = Lit("#2A2D33", "City signal off");
     public readonly Material StuntRing = Glow("#FF4FD8", "#B02E98", "City stunt ring");
     public readonly Material Sign = Glow("#FFD447", "#A8861E", "City sign");
 

@@ -11,7 +11,10 @@ internal sealed class CityProps
     {
         PineMaterials = [palette.Leaves, palette.Bark];
         LampMaterials = [palette.Steel, palette.Lamp];
-        SignalMaterials = [palette.Steel, palette.SignalRed, palette.SignalAmber, palette.SignalGreen];
+        SignalMaterials = [palette.Steel];
+        SignalStop = [palette.SignalRed, palette.SignalOff, palette.SignalOff];
+        SignalReady = [palette.SignalOff, palette.SignalAmber, palette.SignalOff];
+        SignalGo = [palette.SignalOff, palette.SignalOff, palette.SignalGreen];
     }
 
     /// <summary>A cone of leaves on a trunk (leaves, bark).</summary>
@@ -23,8 +26,11 @@ internal sealed class CityProps
     /// <summary>A street lamp whose arm reaches along +Z over the road (pole, lamp).</summary>
     public Mesh StreetLamp { get; } = BuildStreetLamp();
 
-    /// <summary>A signal post whose head faces +Z (pole, red, amber, green).</summary>
+    /// <summary>A signal post with its head's housing, facing +Z (pole).</summary>
     public Mesh TrafficLight { get; } = BuildTrafficLight();
+
+    /// <summary>The three lamps of a signal head on a <see cref="TrafficLight"/> post (red, amber, green).</summary>
+    public Mesh SignalLamps { get; } = BuildSignalLamps();
 
     /// <summary>A 12 m shipping container standing on the ground, long along X.</summary>
     public Mesh Container { get; } = BuildContainer();
@@ -40,6 +46,13 @@ internal sealed class CityProps
     public Material[] LampMaterials { get; }
 
     public Material[] SignalMaterials { get; }
+
+    /// <summary>The lamps' materials for red, amber and green: one shared array each, swapped whole.</summary>
+    public Material[] SignalStop { get; }
+
+    public Material[] SignalReady { get; }
+
+    public Material[] SignalGo { get; }
 
     private static Mesh BuildPine()
     {
@@ -74,12 +87,18 @@ internal sealed class CityProps
         var b = new MeshBuilder();
         b.AddBox(new Vector3(0f, 2f, 0f), new Vector3(0.2f, 4f, 0.2f));
         b.AddBox(new Vector3(0f, 4.3f, 0f), new Vector3(0.5f, 1.5f, 0.45f));
+        return b.ToMesh("Traffic light");
+    }
+
+    private static Mesh BuildSignalLamps()
+    {
+        var b = new MeshBuilder();
         for (var i = 0; i < 3; i++)
         {
-            b.SubMesh = 1 + i;
+            b.SubMesh = i;
             b.AddBox(new Vector3(0f, 4.8f - i * 0.47f, 0.24f), new Vector3(0.3f, 0.3f, 0.08f));
         }
-        return b.ToMesh("Traffic light");
+        return b.ToMesh("Signal lamps");
     }
 
     private static Mesh BuildContainer()

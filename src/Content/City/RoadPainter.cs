@@ -22,7 +22,7 @@ internal static class RoadPainter
             var h = junction.Size * 0.5f;
             var c = junction.Center + new Vector3(0f, RoadLift, 0f);
             city.Batch.Into(palette.Asphalt, c).AddQuad(c + new Vector3(-h, 0f, -h), c + new Vector3(-h, 0f, h), c + new Vector3(h, 0f, h), c + new Vector3(h, 0f, -h));
-            if (junction.Signalled) PaintSignals(city, junction, props);
+            if (junction.Signalled) PaintSignals(city, network, junction, props);
         }
         foreach (var crossing in network.Crossings) PaintCrossing(city, crossing);
         foreach (var sidewalk in network.Sidewalks)
@@ -78,7 +78,7 @@ internal static class RoadPainter
         city.Batch.Box(city.Palette.Marking, stopLine, stopSize);
     }
 
-    private static void PaintSignals(CityContext city, Junction junction, CityProps props)
+    private static void PaintSignals(CityContext city, RoadNetwork network, Junction junction, CityProps props)
     {
         var h = junction.Size * 0.5f + 1.2f;
         // One post at each corner, head turned to face the traffic arriving on its right.
@@ -87,7 +87,30 @@ internal static class RoadPainter
         {
             var at = junction.Center + new Vector3(x, CityBuilder.KerbHeight, z);
             city.Batch.Place(props.TrafficLight, PropPlacement.At(at, heading), props.SignalMaterials);
+            // The lamps are lit by the traffic, so they are an object of their own; a post facing no road stays dark.
+            var road = ArmFacing(network, junction, heading);
+            if (road < 0) continue;
+            var head = city.Child($"Signal {junction.Id}-{road}");
+            head.transform.SetPositionAndRotation(at, Quat.Euler(0f, heading, 0f));
+            var lamps = head.AddComponent<Engine.Rendering.MeshRenderer>();
+            lamps.mesh = props.SignalLamps;
+            lamps.sharedMaterials = props.SignalStop;
+            city.SignalHeads.Add(new SignalHead(junction.Id, road, lamps));
         }
+    }
+
+    /// <summary>The road leaving <paramref name="junction"/> in the direction a head turned by <paramref name="heading"/> faces, or −1.</summary>
+    private static int ArmFacing(RoadNetwork network, Junction junction, float heading)
+    {
+        var radians = heading * Mathf.Deg2Rad;
+        var facing = new Vector3(MathF.Sin(radians), 0f, MathF.Cos(radians));
+        foreach (var id in junction.Roads)
+        {
+            var road = network.Roads[id];
+            var away = road.FromJunction == junction.Id ? road.To - road.From : road.From - road.To;
+            if (Vector3.Dot(Vector3.Normalize(away), facing) > 0.9f) return id;
+        }
+        return -1;
     }
 
     private static void PaintPavement(CityContext city, Sidewalk sidewalk)

@@ -29,9 +29,10 @@ public static class GameOverScene
 
         var canvas = ScreenKit.Canvas("GameOver Canvas");
         TitleArt.Build(canvas, title: false, skylineSeed: 11f);
-        over.CoinText = ScreenKit.CoinPill(canvas, new Vector2(1f, 1f), new Vector2(-40f, -40f));
         var win = Screen(kit, canvas, over, "CompletePanel", "MISSION COMPLETE", Palette.Green, tick, won: true, out var winCounters);
         var fail = Screen(kit, canvas, over, "FailPanel", "MISSION FAILED", Palette.Red, tick, won: false, out var failCounters);
+        // Above the panels' shade: the coins are what the screen is about.
+        over.CoinText = ScreenKit.CoinPill(canvas, new Vector2(1f, 1f), new Vector2(-40f, -40f));
         var badge = ScreenKit.Node(canvas, "Mission", new Vector2(0.5f, 1f), new Vector2(0f, -250f), new Vector2(360f, 70f));
         ScreenKit.Shape(badge, Sprite.Circle(), Palette.Badge);
         ScreenKit.Label(badge, "Caption", "MISSION", 32, new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(180f, 60f), Palette.SoftInk, TextAnchor.MiddleLeft);
@@ -55,11 +56,12 @@ public static class GameOverScene
     {
         var panel = ScreenKit.Fill(canvas, name);
         ScreenKit.Shade(panel, "Shade", new Color(0f, 0f, 0f, 0.35f));
-        var band = ScreenKit.Node(panel, "Band", new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(1300f, 170f));
+        var band = ScreenKit.Node(panel, "Band", new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(1120f, 170f));
         ScreenKit.Shape(band, Sprite.RoundedRect(40f), color).type = ImageType.Sliced;
         ScreenKit.Caption(band, "Heading", heading, 100);
 
-        var board = ScreenKit.Panel(panel, "Counters", new Vector2(0.5f, 0.5f), new Vector2(0f, -40f), new Vector2(1000f, 420f));
+        // The fail screen's board sits lower, leaving room for the reason under the mission badge.
+        var board = ScreenKit.Panel(panel, "Counters", new Vector2(0.5f, 0.5f), new Vector2(0f, won ? -40f : -95f), new Vector2(1000f, 420f));
         board.pivot = new Vector2(0.5f, 0.5f);
         string[] rows = ["TIME REWARD", "LEVEL REWARD", "TOTAL", "DOUBLE IT"];
         counters = new Game.Flow.ScoreCounter1[rows.Length];
@@ -89,7 +91,7 @@ public static class GameOverScene
         next.onClick.AddCall(over, won ? nameof(GameOver.NextBtnClick) : nameof(GameOver.FailRestartBtnClick));
         if (won) over.NextBtn = next.gameObject;
 
-        if (!won) over.FailText = ScreenKit.Label(panel, "FailReason", "MISSION FAILED", 44, new Vector2(0.5f, 1f), new Vector2(0f, -330f), new Vector2(1000f, 60f), Palette.Red);
+        if (!won) over.FailText = ScreenKit.Label(panel, "FailReason", "MISSION FAILED", 44, new Vector2(0.5f, 1f), new Vector2(0f, -335f), new Vector2(1000f, 60f), Palette.Red);
         panel.gameObject.SetActive(false);
         return panel;
     }

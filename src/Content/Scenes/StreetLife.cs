@@ -44,6 +44,7 @@ public static class StreetLife
     {
         var root = new GameObject("StreetLife");
         var graph = CityLaneGraph.Build(city.Roads);
+        city.Objects.Signals.Follow(city.Roads, graph);
 
         // Kept out of the world: the pools copy them.
         var templates = GameObject.CreateTemplate("StreetLifeTemplates");

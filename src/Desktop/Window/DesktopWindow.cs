@@ -146,6 +146,12 @@ public sealed class DesktopWindow : IDisposable
     internal bool Step()
     {
         if (!_open || _quit || Application.QuitRequested || Raylib.WindowShouldClose()) return false;
+        // A replayed run ends with its last recorded frame; the clock has nothing more to give.
+        if (_clock is RunReplay { Finished: true })
+        {
+            Debug.Log("The replayed run is over.");
+            return false;
+        }
 
         ApplyWindowRequests();
         HandleWindowKeys();
