@@ -12,6 +12,12 @@ public static class GameTags
         "ModelTrigger", "HandleTrigger", "Ground", "water", "Zoo", "MainCamera",
     ];
 
+    /// <summary>Cars that are not the player's: traffic and parked.</summary>
+    public const int VehicleLayer = 9;
+
+    /// <summary>People: pedestrians and police on foot.</summary>
+    public const int CharacterLayer = 10;
+
     /// <summary>The phone delivery guard watches this layer.</summary>
     public const int DeliveryGuardLayer = 14;
 
@@ -19,8 +25,8 @@ public static class GameTags
     {
         Tags.Register(All);
         LayerMask.SetName(8, "Player");
-        LayerMask.SetName(9, "Vehicle");
-        LayerMask.SetName(10, "Character");
+        LayerMask.SetName(VehicleLayer, "Vehicle");
+        LayerMask.SetName(CharacterLayer, "Character");
         LayerMask.SetName(11, "Ground");
         LayerMask.SetName(12, "Trigger");
         LayerMask.SetName(13, "Projectile");

@@ -61,6 +61,8 @@ public static class GameplayScene
         var camera = ThirdPersonScene.FollowCamera(character.transform);
         camera.gameObject.name = "PlayerCamera";
         camera.GetComponent<Camera>()!.farClipPlane = 700f;
+        // People and cars passing behind the player do not shove the camera in; walls and buildings do.
+        camera.collisionMask = Physics.DefaultRaycastLayers & ~((1 << GameTags.CharacterLayer) | (1 << GameTags.VehicleLayer));
         camera.transform.position = spawn.Position + new Vector3(0f, 2.5f, -4f);
         g.player = playerRoot;
         g.Player = character.gameObject;
@@ -132,6 +134,7 @@ public static class GameplayScene
     {
         var officer = GameObject.CreateTemplate("PoliceOfficer");
         officer.tag = "Police";
+        officer.layer = GameTags.CharacterLayer;
         var body = officer.AddComponent<Rigidbody>();
         body.mass = 80f;
         body.freezeRotation = true;

@@ -15,7 +15,7 @@ namespace CrookedBay.Content.Scenes;
 public static class StreetLife
 {
     public const int Cars = 40;
-    public const int People = 60;
+    public const int People = 40;
 
     private static readonly Color[] Paints =
     [
@@ -77,6 +77,7 @@ public static class StreetLife
         var length = 4.2f + index % 3 * 0.3f;
         var car = VehicleModels.Car("TrafficCar" + index, paint, Vector3.Zero, 0f, parent, length);
         car.tag = "TrafficCar";
+        car.layer = GameTags.VehicleLayer;
         var body = car.AddComponent<Rigidbody>();
         body.mass = 1200f;
         body.isKinematic = true;
@@ -97,7 +98,7 @@ public static class StreetLife
     /// <summary>A person of the street: capsule, upright body, a figure of their own and an unhurried walk.</summary>
     private static GameObject PersonTemplate(int index, Transform parent)
     {
-        var person = new GameObject("Pedestrian" + index) { tag = "Pedestrains" };
+        var person = new GameObject("Pedestrian" + index) { tag = "Pedestrains", layer = GameTags.CharacterLayer };
         person.transform.SetParent(parent, false);
         var body = person.AddComponent<Rigidbody>();
         body.mass = 70f;

@@ -32,6 +32,15 @@ public sealed class TrafficAI : Behaviour
     /// <summary>On a crossing, a body this close ahead (a car in the way) stops the walk; after a while the person turns back.</summary>
     public float giveWayDistance = 1.5f;
 
+    /// <summary>How far to the right a person steps round someone or something standing in the way on a sidewalk, metres.</summary>
+    public float sideStep = 0.9f;
+
+    /// <summary>Seconds between looks ahead on a sidewalk (each person looks at its own moments).</summary>
+    public float lookInterval = 0.3f;
+
+    /// <summary>How far ahead a person on a sidewalk looks for someone to step round, metres.</summary>
+    public float sideStepDistance = 3f;
+
     public int obstacleMask = Physics.Physics.DefaultRaycastLayers;
 
     private PedestrianController? _walker;
@@ -44,6 +53,8 @@ public sealed class TrafficAI : Behaviour
     private bool _blocked;
     private int _giveWays;
     private bool _warned;
+    private float _nextLook = -1f;
+    private float _steppingUntil;
 
     /// <summary>The walkway walked now; null until the person has found one.</summary>
     public Lane? CurrentLane => _lane;
@@ -127,7 +138,7 @@ public sealed class TrafficAI : Behaviour
         }
         var aim = Math.Clamp(along + _direction * lookAhead, 0f, lane.Length);
         var target = lane.PointAt(aim) + Right(lane, aim) * keepRight;
-        if (lane.Kind == LaneKind.Crossing && _giveWays < 2 && SomethingInTheWay(position, target))
+        if (lane.Kind == LaneKind.Crossing && _giveWays < 2 && SomethingInTheWay(position, target, giveWayDistance))
         {
             walker.Stop();
             if (!_blocked)
@@ -141,6 +152,17 @@ public sealed class TrafficAI : Behaviour
         {
             _blocked = false;
             CancelInvoke(nameof(GiveWay));
+        }
+        // On a sidewalk people do not stop for whoever stands in the way: they step round them to the right.
+        if (lane.Kind == LaneKind.Sidewalk && sideStep > 0f)
+        {
+            var now = Time.time;
+            if (now >= _nextLook)
+            {
+                _nextLook = now + lookInterval * (_nextLook < 0f ? Random.value : 1f);
+                if (SomethingInTheWay(position, target, sideStepDistance)) _steppingUntil = now + 1.5f;
+            }
+            if (now < _steppingUntil) target += Right(lane, aim) * sideStep;
         }
         walker.SetTarget(target, lane.Kind == LaneKind.Crossing ? crossingPace : 1f);
     }
@@ -157,13 +179,13 @@ public sealed class TrafficAI : Behaviour
         _direction = -_direction;
     }
 
-    private bool SomethingInTheWay(Vector3 position, Vector3 target)
+    private bool SomethingInTheWay(Vector3 position, Vector3 target, float distance)
     {
         var toward = target - position;
         toward.Y = 0f;
         if (toward.LengthSquared() < 1e-4f) return false;
         // From chest height, so the person's own capsule (the cast starts inside it) and the road are not seen.
-        return Physics.Physics.SphereCast(position + new Vector3(0f, 1.1f, 0f), 0.35f, Vector3.Normalize(toward), out _, giveWayDistance, obstacleMask,
+        return Physics.Physics.SphereCast(position + new Vector3(0f, 1.1f, 0f), 0.35f, Vector3.Normalize(toward), out _, distance, obstacleMask,
             Physics.QueryTriggerInteraction.Ignore);
     }
 

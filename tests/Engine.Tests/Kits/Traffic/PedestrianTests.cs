@@ -45,6 +45,33 @@ public sealed class PedestrianTests : VehicleTest
         Assert.True(person.GetComponent<PedestrianController>()!.CurrentSpeed > 1f);
     }
 
+    [Fact]
+    public void SomeoneStandingOnTheSidewalk_IsWalkedRound_NotPushedInto()
+    {
+        Ground();
+        var graph = LaneGraph.FromGrid(new RoadGridLayout { BlocksX = 1, BlocksZ = 1 });
+        var sidewalk = graph.Lanes.First(l => l.Kind == LaneKind.Sidewalk);
+        var person = Person(graph, sidewalk, 5f, 1);
+        var ai = person.GetComponent<TrafficAI>()!;
+        // A post where the walker's own line runs, 10 m on.
+        var at = sidewalk.PointAt(15f);
+        var d = sidewalk.DirectionAt(15f);
+        var post = Wall("Post", at + new Vector3(d.Z, 0f, -d.X) * ai.keepRight + new Vector3(0f, 1f, 0f), new Vector3(0.5f, 2f, 0.5f));
+        var closest = float.PositiveInfinity;
+        for (var i = 0; i < 600; i++)
+        {
+            Step();
+            var offset = person.transform.position - post.transform.position;
+            offset.Y = 0f;
+            closest = MathF.Min(closest, offset.Length());
+        }
+
+        var along = sidewalk.Project(person.transform.position, out _);
+        Assert.Same(sidewalk, ai.CurrentLane);
+        Assert.True(along > 18f, $"stuck {along:F1} m along, behind the post at 15 m");
+        Assert.True(closest > 0.6f, $"came within {closest:F2} m of the post's middle");
+    }
+
     [Theory]
     [InlineData(true, true)]
     [InlineData(true, false)]
