@@ -8,6 +8,7 @@ using CrookedBay.Content.Rigs;
 using CrookedBay.Content.Screens;
 using CrookedBay.Engine;
 using CrookedBay.Engine.Input;
+using CrookedBay.Engine.Kits.Minimap;
 using CrookedBay.Engine.Kits.ThirdPerson;
 using CrookedBay.Engine.Physics;
 using CrookedBay.Engine.Rendering;
@@ -85,6 +86,9 @@ public static class GameplayScene
         var limit = (int)MissionCatalog.All[chosen].TimeLimit;
         timer.timeText.text = string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", limit / 60, limit % 60);
         g.allcanvas = allCanvas;
+        var minimap = g.MiniMap.GetComponent<Minimap>()!;
+        minimap.mapTexture = CityMap.Paint(city);
+        minimap.mapWorldArea = CityMap.Area;
         // The countdown belongs to missions; in free roam it is left asleep.
         timerObject.SetActive(missions);
 
