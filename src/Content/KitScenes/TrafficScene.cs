@@ -134,18 +134,24 @@ public static class TrafficScene
         return root;
     }
 
-    /// <summary>A walking person kept switched off as the pool's template: capsule, upright body, animated figure.</summary>
-    private static GameObject PedestrianTemplate(Color shirt, int index)
+    /// <summary>The body of a person on foot: an upright, smoothly drawn body and a 1.8 m capsule standing on the ground.</summary>
+    internal static void PersonBody(GameObject root, float mass = 70f)
     {
-        var root = new GameObject("Pedestrian " + index);
         var body = root.AddComponent<Rigidbody>();
-        body.mass = 70f;
+        body.mass = mass;
         body.freezeRotation = true;
         body.interpolation = RigidbodyInterpolation.Interpolate;
         var capsule = root.AddComponent<CapsuleCollider>();
         capsule.radius = 0.3f;
         capsule.height = 1.8f;
         capsule.center = new Vector3(0f, 0.9f, 0f);
+    }
+
+    /// <summary>A walking person kept switched off as the pool's template: capsule, upright body, animated figure.</summary>
+    private static GameObject PedestrianTemplate(Color shirt, int index)
+    {
+        var root = new GameObject("Pedestrian " + index);
+        PersonBody(root);
         HumanoidRig.Build(root, new HumanoidLook { Shirt = shirt, Pants = index % 2 == 0 ? Color.FromHex("#2B2B33") : Color.FromHex("#3D5A80") }, null,
             HumanoidControllers.Locomotion());
         var walker = root.AddComponent<PedestrianController>();

@@ -139,13 +139,7 @@ public static class GameplayScene
         var officer = GameObject.CreateTemplate("PoliceOfficer");
         officer.tag = "Police";
         officer.layer = GameTags.CharacterLayer;
-        var body = officer.AddComponent<Rigidbody>();
-        body.mass = 80f;
-        body.freezeRotation = true;
-        var capsule = officer.AddComponent<CapsuleCollider>();
-        capsule.center = new Vector3(0f, 0.9f, 0f);
-        capsule.height = 1.8f;
-        capsule.radius = 0.3f;
+        TrafficScene.PersonBody(officer, 80f);
         HumanoidRig.Build(officer, new HumanoidLook { Shirt = Color.FromHex("#1F3A93"), Pants = Color.FromHex("#1B1F2E"), Hat = Color.FromHex("#14213D") },
             null, HumanoidControllers.Locomotion());
         return officer;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CrookedBay.Content.City;
+using CrookedBay.Content.KitScenes;
 using CrookedBay.Content.Rigs;
 using CrookedBay.Engine;
 using CrookedBay.Engine.Kits.Traffic;
@@ -100,14 +101,7 @@ public static class StreetLife
     {
         var person = new GameObject("Pedestrian" + index) { tag = "Pedestrains", layer = GameTags.CharacterLayer };
         person.transform.SetParent(parent, false);
-        var body = person.AddComponent<Rigidbody>();
-        body.mass = 70f;
-        body.freezeRotation = true;
-        body.interpolation = RigidbodyInterpolation.Interpolate;
-        var capsule = person.AddComponent<CapsuleCollider>();
-        capsule.radius = 0.3f;
-        capsule.height = 1.8f;
-        capsule.center = new Vector3(0f, 0.9f, 0f);
+        TrafficScene.PersonBody(person);
         var look = new HumanoidLook
         {
             Shirt = Shirts[index % Shirts.Length],
