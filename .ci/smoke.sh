@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
-# The rendered smoke run: the demo scene in a real window under Xvfb (software OpenGL), two
-# screenshots on the way, and a check that the run ended cleanly and both pictures show something.
+# The rendered smoke run: the demo scene and the game's city in a real window under Xvfb (software
+# OpenGL), screenshots on the way, and a check that the runs ended cleanly and the pictures show something.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -40,9 +40,36 @@ if [ "$status" -ne 0 ]; then
     echo "smoke: the game exited with status $status" >&2
     exit 1
 fi
+summary=$(grep -o "Window: .*" "$data/log.txt" | tail -1 || true)
+if [ -z "$summary" ]; then
+    echo "smoke: the window did not sum up its frames in the log" >&2
+    exit 1
+fi
+echo "smoke: demo $summary"
+
+# The game's own city on a first launch: the opening cutscene over the harbour, traffic about.
+rm -f "$out/city.png"
+city=$(mktemp -d)
+trap 'rm -rf "$data" "$city"' EXIT
+set +e
+timeout 300 xvfb-run -a -s "-screen 0 1920x1080x24" \
+    dotnet "$dll" --scene OZK_Missions --quit-after 8 --screenshot-at 7 "$out/city.png" \
+    --set Device:ForceReachability=true --data-dir "$city"
+status=$?
+set -e
+if [ "$status" -ne 0 ]; then
+    echo "smoke: the game exited with status $status in the city" >&2
+    exit 1
+fi
+if grep -q " Error " "$city/log.txt"; then
+    echo "smoke: the city logged errors:" >&2
+    grep " Error " "$city/log.txt" >&2
+    exit 1
+fi
+echo "smoke: city $(grep -o "Window: .*" "$city/log.txt" | tail -1 || true)"
 
 # A screenshot counts as blank when it is missing, unreadable, has few colours or is mostly one colour.
-python3 - "$out/demo-1.png" "$out/demo-2.png" <<'PY'
+python3 - "$out/demo-1.png" "$out/demo-2.png" "$out/city.png" <<'PY'
 import struct, sys, zlib
 from collections import Counter
 

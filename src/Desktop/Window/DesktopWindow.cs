@@ -27,6 +27,7 @@ public sealed class DesktopWindow : IDisposable
     private readonly WindowOptions _options;
     private readonly List<(double Seconds, string Path)> _screenshots;
     private readonly IClock _clock;
+    private long _lastFrameStart;
     private GpuTextureCache? _textures;
     private SceneRenderer? _scene;
     private UIRenderer? _ui;
@@ -72,6 +73,9 @@ public sealed class DesktopWindow : IDisposable
 
     /// <summary>Where the last frame's time went.</summary>
     internal FrameTimings LastFrame { get; private set; }
+
+    /// <summary>How the frames went so far; summed up in the log when the window closes.</summary>
+    internal FrameRecord Record { get; } = new();
 
     /// <summary>What the scene renderer drew last frame.</summary>
     internal SceneStats SceneStats => _scene?.Stats ?? default;
@@ -186,6 +190,8 @@ public sealed class DesktopWindow : IDisposable
         LastFrame = new FrameTimings(
             Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds, Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds,
             Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds, Stopwatch.GetElapsedTime(t3, t4).TotalMilliseconds);
+        Record.Add(LastFrame, _lastFrameStart > 0 ? Stopwatch.GetElapsedTime(_lastFrameStart, t0).TotalSeconds : 0);
+        _lastFrameStart = t0;
 
         return _options.QuitAfterSeconds is not { } limit || GameSeconds < limit - 1e-9;
     }
@@ -194,6 +200,7 @@ public sealed class DesktopWindow : IDisposable
     {
         if (!_open) return;
         _open = false;
+        Debug.Log("Window: " + Record.Summary());
         QualitySettings.QualityChanged -= OnQualityChanged;
         if (DeviceServices.Profile is SystemDeviceProfile system)
         {
