@@ -219,12 +219,7 @@ public sealed class CarController : Behaviour
             _body.interpolation = RigidbodyInterpolation.Interpolate;
             _body.collisionDetectionMode = CollisionDetectionMode.ContinuousSpeculative;
         }
-        if (!HasSolidCollider())
-        {
-            var box = gameObject.AddComponent<BoxCollider>();
-            box.size = t.bodySize;
-            box.center = new Vector3(0f, t.groundClearance + t.bodySize.Y * 0.5f, 0f);
-        }
+        VehicleParts.EnsureCollider(this, t.bodySize, new Vector3(0f, t.groundClearance + t.bodySize.Y * 0.5f, 0f));
         _wheels = GetComponentsInChildren<RaycastWheel>(true);
         if (_wheels.Length == 0) _wheels = CreateWheels(t);
         MapWheelsToAxles(t);
@@ -467,15 +462,6 @@ public sealed class CarController : Behaviour
     {
         var t = Tuning();
         return t.brakeForce * ParkingBrakeShare / Math.Max(1, _wheels.Length);
-    }
-
-    private bool HasSolidCollider()
-    {
-        foreach (var c in GetComponentsInChildren<Collider>(true))
-        {
-            if (!c.isTrigger) return true;
-        }
-        return false;
     }
 
     private CarTuning Tuning()

@@ -184,12 +184,7 @@ public sealed class BikeController : Behaviour
             _body.interpolation = RigidbodyInterpolation.Interpolate;
             _body.collisionDetectionMode = CollisionDetectionMode.ContinuousSpeculative;
         }
-        if (!HasSolidCollider())
-        {
-            var box = gameObject.AddComponent<BoxCollider>();
-            box.size = t.bodySize;
-            box.center = new Vector3(0f, t.groundClearance + t.bodySize.Y * 0.5f, 0f);
-        }
+        VehicleParts.EnsureCollider(this, t.bodySize, new Vector3(0f, t.groundClearance + t.bodySize.Y * 0.5f, 0f));
         var wheels = GetComponentsInChildren<RaycastWheel>(true);
         if (wheels.Length >= 2)
         {
@@ -291,15 +286,6 @@ public sealed class BikeController : Behaviour
         var pedalling = throttle > 0.05f || _reversing;
         var wanted = pedalling ? wheelRpm / MathF.Max(t.pedalGearRatio, 0.1f) : 0f;
         _pedalRpm = Mathf.MoveTowards(_pedalRpm, wanted, 240f * dt);
-    }
-
-    private bool HasSolidCollider()
-    {
-        foreach (var c in GetComponentsInChildren<Collider>(true))
-        {
-            if (!c.isTrigger) return true;
-        }
-        return false;
     }
 
     private BikeTuning Tuning()

@@ -282,12 +282,8 @@ public sealed class PlaneController : Behaviour, IThrottleSource
             _body.interpolation = RigidbodyInterpolation.Interpolate;
             _body.collisionDetectionMode = CollisionDetectionMode.ContinuousSpeculative;
         }
-        if (!HasSolidCollider())
-        {
-            var fuselage = gameObject.AddComponent<BoxCollider>();
-            fuselage.size = new Vector3(1.2f, 1.1f, 7f);
-            fuselage.center = new Vector3(0f, 1.45f, 0f);
-        }
+        // The fuselage, when the plane brings no collider of its own.
+        VehicleParts.EnsureCollider(this, new Vector3(1.2f, 1.1f, 7f), new Vector3(0f, 1.45f, 0f));
         _wheels = GetComponentsInChildren<RaycastWheel>(true);
         if (_wheels.Length == 0) _wheels = CreateGear();
         _noseWheel = null;
@@ -329,14 +325,5 @@ public sealed class PlaneController : Behaviour, IThrottleSource
             gear[i] = w;
         }
         return gear;
-    }
-
-    private bool HasSolidCollider()
-    {
-        foreach (var c in GetComponentsInChildren<Collider>(true))
-        {
-            if (!c.isTrigger) return true;
-        }
-        return false;
     }
 }
