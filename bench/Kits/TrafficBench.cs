@@ -5,6 +5,7 @@ using CrookedBay.Engine.Audio;
 using CrookedBay.Engine.Input;
 using CrookedBay.Engine.Kits.Car;
 using CrookedBay.Engine.Kits.Traffic;
+using CrookedBay.Engine.Tests.Kits.Traffic;
 using CrookedBay.Engine.Physics;
 
 namespace CrookedBay.Bench;
@@ -55,12 +56,12 @@ public static class TrafficBench
         traffic.lanes = graph;
         traffic.player = player;
         traffic.count = trafficCars;
-        traffic.carTemplates = [CarTemplate()];
+        traffic.carTemplates = [TrafficCity.CarTemplate()];
         var people = new GameObject("People").AddComponent<PedestrianPool>();
         people.lanes = graph;
         people.player = player;
         people.count = pedestrians;
-        people.pedestrianTemplates = [PedestrianTemplate()];
+        people.pedestrianTemplates = [TrafficCity.PedestrianTemplate()];
 
         for (var i = 0; i < Warmup; i++) Advance(world, player, layout, i, playerSpeed);
         var times = new double[frames];
@@ -146,33 +147,4 @@ public static class TrafficBench
 
     private static int Arg(string[] args, int index, int fallback) =>
         args.Length > index && int.TryParse(args[index], out var v) && v >= 0 ? v : fallback;
-
-    private static GameObject CarTemplate()
-    {
-        var car = GameObject.CreateTemplate("TrafficCar");
-        var box = car.AddComponent<BoxCollider>();
-        box.size = new Vector3(1.8f, 1.4f, 4.4f);
-        box.center = new Vector3(0f, 0.8f, 0f);
-        var body = car.AddComponent<Rigidbody>();
-        body.mass = 1200f;
-        body.isKinematic = true;
-        body.interpolation = RigidbodyInterpolation.Interpolate;
-        car.AddComponent<TrafficCar>();
-        return car;
-    }
-
-    private static GameObject PedestrianTemplate()
-    {
-        var person = GameObject.CreateTemplate("Pedestrian");
-        var capsule = person.AddComponent<CapsuleCollider>();
-        capsule.radius = 0.3f;
-        capsule.height = 1.8f;
-        capsule.center = new Vector3(0f, 0.9f, 0f);
-        var body = person.AddComponent<Rigidbody>();
-        body.mass = 70f;
-        body.freezeRotation = true;
-        person.AddComponent<PedestrianController>();
-        person.AddComponent<TrafficAI>();
-        return person;
-    }
 }
