@@ -5,8 +5,8 @@ using CrookedBay.Engine.Audio;
 using CrookedBay.Engine.Input;
 using CrookedBay.Engine.Kits.Car;
 using CrookedBay.Engine.Kits.Traffic;
-using CrookedBay.Engine.Tests.Kits.Traffic;
 using CrookedBay.Engine.Physics;
+using CrookedBay.Engine.Tests.Kits.Traffic;
 
 namespace CrookedBay.Bench;
 
