@@ -1,4 +1,5 @@
 using System.Numerics;
+using CrookedBay.Content.Screens;
 using CrookedBay.Engine;
 using CrookedBay.Engine.Input;
 using CrookedBay.Engine.UI;
@@ -38,14 +39,14 @@ internal static class DemoHud
         Label(title, "Tagline", "Renderer & UI demo: every control on one screen", 24, TextAnchor.LowerLeft, SoftInk, FontStyle.Normal, 26f, 18f);
 
         // The clock, top centre, on a pill without a texture.
-        var clock = Node(root, "Clock", new Vector2(0.5f, 1f), new Vector2(0f, -28f), new Vector2(270f, 100f));
+        var clock = ScreenKit.Node(root, "Clock", new Vector2(0.5f, 1f), new Vector2(0f, -28f), new Vector2(270f, 100f));
         Shape(clock, Sprite.Circle(), PanelColor);
         director.countdown = Label(clock, "Time", "02:30", 62, TextAnchor.MiddleCenter, Ink, FontStyle.Bold);
 
         // Coins, top right: a round icon and a right-aligned count.
-        var wallet = Node(root, "Coins", new Vector2(1f, 1f), new Vector2(-32f, -32f), new Vector2(340f, 96f));
+        var wallet = ScreenKit.Node(root, "Coins", new Vector2(1f, 1f), new Vector2(-32f, -32f), new Vector2(340f, 96f));
         Shape(wallet, Sprite.Circle(), PanelColor);
-        var coin = Node(wallet, "Coin", new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(68f, 68f));
+        var coin = ScreenKit.Node(wallet, "Coin", new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(68f, 68f));
         coin.pivot = new Vector2(0f, 0.5f);
         Shape(coin, Sprite.Circle(), DemoProps.Sunflower);
         Label(coin, "Mark", "$", 40, TextAnchor.MiddleCenter, new Color(0.55f, 0.35f, 0f), FontStyle.Bold);
@@ -65,7 +66,7 @@ internal static class DemoHud
             .lineSpacing = 1.1f;
 
         // A canvas group at half alpha: everything inside fades together.
-        var faded = Node(root, "Half-alpha group", new Vector2(0f, 1f), new Vector2(32f, -662f), new Vector2(460f, 96f));
+        var faded = ScreenKit.Node(root, "Half-alpha group", new Vector2(0f, 1f), new Vector2(32f, -662f), new Vector2(460f, 96f));
         faded.gameObject.AddComponent<CanvasGroup>().alpha = 0.5f;
         Shape(faded, Sprite.RoundedRect(22f), DemoProps.Coral);
         Label(faded, "Text", "Canvas group at half alpha", 30, TextAnchor.MiddleCenter, Color.white, FontStyle.Bold);
@@ -93,11 +94,11 @@ internal static class DemoHud
         for (var i = 0; i < gauges.Length; i++)
         {
             var g = gauges[i];
-            var cell = Node(strip, g.Caption, new Vector2(0f, 0.5f), new Vector2(30f + i * 180f, 0f), new Vector2(160f, 176f));
+            var cell = ScreenKit.Node(strip, g.Caption, new Vector2(0f, 0.5f), new Vector2(30f + i * 180f, 0f), new Vector2(160f, 176f));
             cell.pivot = new Vector2(0f, 0.5f);
-            var slot = Node(cell, "Slot", new Vector2(0.5f, 0.6f), Vector2.Zero, g.Size);
+            var slot = ScreenKit.Node(cell, "Slot", new Vector2(0.5f, 0.6f), Vector2.Zero, g.Size);
             Shape(slot, g.Sprite, new Color(1f, 1f, 1f, 0.16f));
-            var fill = Node(slot, "Fill", new Vector2(0.5f, 0.5f), Vector2.Zero, g.Size);
+            var fill = ScreenKit.Node(slot, "Fill", new Vector2(0.5f, 0.5f), Vector2.Zero, g.Size);
             var image = Shape(fill, g.Sprite, g.Color);
             image.type = ImageType.Filled;
             image.fillMethod = g.Method;
@@ -111,12 +112,12 @@ internal static class DemoHud
 
     private static void BuildSlider(Transform root, DemoDirector director)
     {
-        var track = Node(root, "Volume", new Vector2(0.5f, 0f), new Vector2(0f, 62f), new Vector2(640f, 30f));
+        var track = ScreenKit.Node(root, "Volume", new Vector2(0.5f, 0f), new Vector2(0f, 62f), new Vector2(640f, 30f));
         Shape(track, Sprite.Circle(), new Color(0.07f, 0.09f, 0.15f, 0.6f));
-        var fillArea = Node(track, "Fill", Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        var fillArea = ScreenKit.Node(track, "Fill", Vector2.Zero, Vector2.Zero, Vector2.Zero);
         var fill = Shape(fillArea, Sprite.Circle(), DemoProps.Tangerine);
         // The slider stretches the handle over the track's height; 26 more makes it a 56-pixel disc.
-        var handle = Node(track, "Handle", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(56f, 26f));
+        var handle = ScreenKit.Node(track, "Handle", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(56f, 26f));
         handle.pivot = new Vector2(0.5f, 0.5f);
         Shape(handle, Sprite.Circle(), Color.white);
         var slider = track.gameObject.AddComponent<Slider>();
@@ -125,7 +126,7 @@ internal static class DemoHud
         slider.targetGraphic = handle.GetComponent<Image>();
         slider.value = 0.35f;
         director.slider = slider;
-        director.sliderLabel = Label(Node(root, "Volume label", new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(640f, 40f)),
+        director.sliderLabel = Label(ScreenKit.Node(root, "Volume label", new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(640f, 40f)),
             "Text", "Music volume 35%", 26, TextAnchor.MiddleCenter, Ink, FontStyle.Bold);
     }
 
@@ -133,20 +134,20 @@ internal static class DemoHud
     {
         const float rowHeight = 58f;
         var panel = Panel(root, "Missions", new Vector2(1f, 0.5f), new Vector2(-32f, 40f), new Vector2(420f, 470f), panelSprite);
-        Label(Node(panel, "Heading", new Vector2(0f, 1f), new Vector2(22f, -14f), new Vector2(360f, 44f)),
+        Label(ScreenKit.Node(panel, "Heading", new Vector2(0f, 1f), new Vector2(22f, -14f), new Vector2(360f, 44f)),
             "Text", "MISSIONS", 30, TextAnchor.MiddleLeft, Ink, FontStyle.Bold);
 
-        var viewport = Node(panel, "Viewport", Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        var viewport = ScreenKit.Node(panel, "Viewport", Vector2.Zero, Vector2.Zero, Vector2.Zero);
         viewport.Stretch(16f, 16f, 46f, 70f);
         viewport.gameObject.AddComponent<RectMask2D>();
         Shape(viewport, Sprite.RoundedRect(12f), new Color(0f, 0f, 0f, 0.2f));
 
-        var content = Node(viewport, "Content", new Vector2(0f, 1f), Vector2.Zero, new Vector2(0f, Missions.Length * rowHeight));
+        var content = ScreenKit.Node(viewport, "Content", new Vector2(0f, 1f), Vector2.Zero, new Vector2(0f, Missions.Length * rowHeight));
         content.anchorMax = new Vector2(1f, 1f);
         content.pivot = new Vector2(0.5f, 1f);
         for (var i = 0; i < Missions.Length; i++)
         {
-            var row = Node(content, Missions[i], new Vector2(0f, 1f), new Vector2(0f, -i * rowHeight), new Vector2(0f, rowHeight - 6f));
+            var row = ScreenKit.Node(content, Missions[i], new Vector2(0f, 1f), new Vector2(0f, -i * rowHeight), new Vector2(0f, rowHeight - 6f));
             row.anchorMax = new Vector2(1f, 1f);
             row.pivot = new Vector2(0.5f, 1f);
             Shape(row, Sprite.RoundedRect(10f), i % 2 == 0 ? new Color(1f, 1f, 1f, 0.1f) : new Color(1f, 1f, 1f, 0.04f));
@@ -154,14 +155,14 @@ internal static class DemoHud
             Label(row, "Name", Missions[i], 26, TextAnchor.MiddleLeft, Ink, FontStyle.Normal, 66f, 0f);
         }
 
-        var bar = Node(panel, "Scrollbar", new Vector2(1f, 0f), Vector2.Zero, Vector2.Zero);
+        var bar = ScreenKit.Node(panel, "Scrollbar", new Vector2(1f, 0f), Vector2.Zero, Vector2.Zero);
         bar.anchorMin = new Vector2(1f, 0f);
         bar.anchorMax = new Vector2(1f, 1f);
         bar.pivot = new Vector2(1f, 0.5f);
         bar.offsetMin = new Vector2(-36f, 16f);
         bar.offsetMax = new Vector2(-16f, -70f);
         Shape(bar, Sprite.Circle(), new Color(1f, 1f, 1f, 0.12f));
-        var handle = Node(bar, "Handle", Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        var handle = ScreenKit.Node(bar, "Handle", Vector2.Zero, Vector2.Zero, Vector2.Zero);
         Shape(handle, Sprite.Circle(), DemoProps.Sunflower);
         var scrollbar = bar.gameObject.AddComponent<Scrollbar>();
         scrollbar.handleRect = handle;
@@ -179,16 +180,16 @@ internal static class DemoHud
 
     private static void BuildJoystick(Transform root)
     {
-        var pad = Node(root, "Joystick", Vector2.Zero, new Vector2(200f, 190f), new Vector2(250f, 250f));
+        var pad = ScreenKit.Node(root, "Joystick", Vector2.Zero, new Vector2(200f, 190f), new Vector2(250f, 250f));
         pad.pivot = new Vector2(0.5f, 0.5f);
         Shape(pad, Sprite.Circle(), new Color(0.07f, 0.09f, 0.15f, 0.35f));
-        Shape(Node(pad, "Ring", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(250f, 250f)), ProceduralSprites.Ring(256, 14f), new Color(1f, 1f, 1f, 0.7f));
-        Shape(Node(pad, "Knob", new Vector2(0.5f, 0.5f), new Vector2(34f, 22f), new Vector2(104f, 104f)), Sprite.Circle(), new Color(1f, 1f, 1f, 0.85f));
+        Shape(ScreenKit.Node(pad, "Ring", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(250f, 250f)), ProceduralSprites.Ring(256, 14f), new Color(1f, 1f, 1f, 0.7f));
+        Shape(ScreenKit.Node(pad, "Knob", new Vector2(0.5f, 0.5f), new Vector2(34f, 22f), new Vector2(104f, 104f)), Sprite.Circle(), new Color(1f, 1f, 1f, 0.85f));
     }
 
     private static void BuildButtons(Transform root, DemoDirector director)
     {
-        var press = Node(root, "Press me", new Vector2(1f, 0f), new Vector2(-300f, 56f), new Vector2(320f, 104f));
+        var press = ScreenKit.Node(root, "Press me", new Vector2(1f, 0f), new Vector2(-300f, 56f), new Vector2(320f, 104f));
         press.pivot = new Vector2(1f, 0f);
         var pressImage = Shape(press, Sprite.RoundedRect(30f), DemoProps.Rose);
         var button = press.gameObject.AddComponent<Button>();
@@ -198,7 +199,7 @@ internal static class DemoHud
         director.buttonLabel = Label(press, "Label", "PRESS ME", 36, TextAnchor.MiddleCenter, Color.white, FontStyle.Bold);
         Hint(press, KeyCode.Return);
 
-        var jump = Node(root, "Jump", new Vector2(1f, 0f), new Vector2(-48f, 48f), new Vector2(210f, 210f));
+        var jump = ScreenKit.Node(root, "Jump", new Vector2(1f, 0f), new Vector2(-48f, 48f), new Vector2(210f, 210f));
         jump.pivot = new Vector2(1f, 0f);
         Shape(jump, Sprite.Circle(), DemoProps.Sunflower);
         jump.gameObject.AddComponent<Button>();
@@ -211,28 +212,15 @@ internal static class DemoHud
     {
         var binding = control.gameObject.AddComponent<KeyBinding>();
         binding.keys.Add(key);
-        var badge = Node(control, "Key hint", new Vector2(1f, 1f), new Vector2(6f, 6f), new Vector2(86f, 36f));
+        var badge = ScreenKit.Node(control, "Key hint", new Vector2(1f, 1f), new Vector2(6f, 6f), new Vector2(86f, 36f));
         badge.pivot = new Vector2(1f, 1f);
         Shape(badge, Sprite.Circle(), new Color(0.07f, 0.09f, 0.15f, 0.85f)).raycastTarget = false;
         Label(badge, "Key", binding.DisplayText, 20, TextAnchor.MiddleCenter, Ink, FontStyle.Bold).raycastTarget = false;
     }
 
-    private static RectTransform Node(Component parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent.transform, false);
-        var rt = go.AddComponent<RectTransform>();
-        rt.anchorMin = anchor;
-        rt.anchorMax = anchor;
-        rt.pivot = anchor;
-        rt.anchoredPosition = position;
-        rt.sizeDelta = size;
-        return rt;
-    }
-
     private static RectTransform Panel(Component parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Sprite sprite)
     {
-        var rt = Node(parent, name, anchor, position, size);
+        var rt = ScreenKit.Node(parent, name, anchor, position, size);
         var image = rt.gameObject.AddComponent<Image>();
         image.sprite = sprite;
         image.type = ImageType.Sliced;
