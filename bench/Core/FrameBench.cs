@@ -16,25 +16,24 @@ public static class FrameBench
         using var host = new HeadlessHost(options);
         host.Boot();
         host.Step(120); // warm up: JIT, the first second of delayed calls
-        var times = new double[frames];
+        var times = new BenchTiming(frames);
         var gcBefore = GC.CollectionCount(0);
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < frames; i++)
         {
             var start = Stopwatch.GetTimestamp();
             host.Frame(1.0 / 60.0);
-            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            times.AddSince(start);
         }
         var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         var rain = EngineObject.FindObjectOfType<InvokeRain>()!;
-        Array.Sort(times);
         Console.WriteLine("frame loop: 5,000 objects with Update, 1,000 delayed calls/s");
         Console.WriteLine($"  frames          {frames}");
-        Console.WriteLine($"  median          {times[frames / 2]:0.000} ms");
-        Console.WriteLine($"  p99             {times[(int)(frames * 0.99)]:0.000} ms");
-        Console.WriteLine($"  max             {times[^1]:0.000} ms");
+        Console.WriteLine($"  median          {times.Percentile(0.5):0.000} ms");
+        Console.WriteLine($"  p99             {times.Percentile(0.99):0.000} ms");
+        Console.WriteLine($"  max             {times.Max:0.000} ms");
         Console.WriteLine($"  delayed calls   {rain.Fired} fired, {host.World.PendingInvokes} pending");
         Console.WriteLine($"  allocated       {allocated / (double)frames:0} bytes/frame, gen0 GCs {GC.CollectionCount(0) - gcBefore}");
-        Console.WriteLine($"  target          median under 1 ms: {(times[frames / 2] < 1.0 ? "met" : "NOT met")}");
+        Console.WriteLine($"  target          median under 1 ms: {(times.Percentile(0.5) < 1.0 ? "met" : "NOT met")}");
     }
 }

@@ -30,19 +30,15 @@ public static class GameplayBench
         load.Stop();
 
         var frames = (int)(seconds * 60);
-        var times = new double[frames];
+        var times = new BenchTiming(frames);
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < frames; i++)
         {
             var start = Stopwatch.GetTimestamp();
             host.Frame(1.0 / 60.0);
-            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            times.AddSince(start);
         }
         var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
-        // The first two seconds settle the city: the people land on the pavements, code runs for the first time.
-        var settled = times[Math.Min(120, frames - 1)..];
-        Array.Sort(settled);
-        Array.Sort(times);
         var managed = GC.GetTotalMemory(forceFullCollection: true) / (1024.0 * 1024.0);
         var workingSet = Process.GetCurrentProcess().WorkingSet64 / (1024.0 * 1024.0);
         var objects = 0;
@@ -53,10 +49,10 @@ public static class GameplayBench
         Console.WriteLine($"gameplay scene, free roam, {seconds:0} simulated seconds ({objects} objects)");
         Console.WriteLine($"  street life     {cars} cars driving, {people} people walking at the end");
         Console.WriteLine($"  scene load      {load.Elapsed.TotalMilliseconds:0} ms (target under 1,500 ms)");
-        Console.WriteLine($"  median frame    {times[frames / 2]:0.000} ms (target under 3 ms)");
-        Console.WriteLine($"  p99 frame       {times[(int)(frames * 0.99)]:0.000} ms");
-        Console.WriteLine($"  p99 settled     {settled[(int)(settled.Length * 0.99)]:0.000} ms (after the first 2 s)");
-        Console.WriteLine($"  max frame       {times[^1]:0.000} ms");
+        Console.WriteLine($"  median frame    {times.Percentile(0.5):0.000} ms (target under 3 ms)");
+        Console.WriteLine($"  p99 frame       {times.Percentile(0.99):0.000} ms");
+        Console.WriteLine($"  p99 settled     {times.Percentile(0.99, skip: 120):0.000} ms (after the first 2 s, in which the people land on the pavements and code runs for the first time)");
+        Console.WriteLine($"  max frame       {times.Max:0.000} ms");
         Console.WriteLine($"  allocated       {allocated / (double)frames:0} bytes/frame (switching pool members back on re-creates their physics bodies)");
         Console.WriteLine($"  memory          {managed:0} MB managed, {workingSet:0} MB working set (target under 500 MB)");
         Console.WriteLine($"  errors logged   {host.Logs.Errors.Count()}");
