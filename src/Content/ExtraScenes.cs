@@ -28,6 +28,7 @@ public static class ExtraScenes
         list.AddExtra(KitScenes.FlightScene.Name, KitScenes.FlightScene.Build);
         list.AddExtra(KitScenes.SplineScene.Name, KitScenes.SplineScene.Build);
         list.AddExtra(KitScenes.TrafficScene.Name, KitScenes.TrafficScene.Build);
-        list.AddExtra(Scenes.MissionWonPreview.Name, Scenes.MissionWonPreview.Build);
+        list.AddExtra(Scenes.MissionEndPreview.Won, scene => Scenes.MissionEndPreview.Build(scene, win: true));
+        list.AddExtra(Scenes.MissionEndPreview.Failed, scene => Scenes.MissionEndPreview.Build(scene, win: false));
     }
 }

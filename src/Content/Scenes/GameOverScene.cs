@@ -91,7 +91,7 @@ public static class GameOverScene
         next.onClick.AddCall(over, won ? nameof(GameOver.NextBtnClick) : nameof(GameOver.FailRestartBtnClick));
         if (won) over.NextBtn = next.gameObject;
 
-        if (!won) over.FailText = ScreenKit.Label(panel, "FailReason", "MISSION FAILED", 44, new Vector2(0.5f, 1f), new Vector2(0f, -335f), new Vector2(1000f, 60f), Palette.Red);
+        if (!won) over.FailText = ScreenKit.Label(panel, "FailReason", "THE JOB WENT WRONG", 44, new Vector2(0.5f, 1f), new Vector2(0f, -335f), new Vector2(1000f, 60f), Palette.Red);
         panel.gameObject.SetActive(false);
         return panel;
     }
