@@ -28,8 +28,18 @@ public sealed class GameObject : EngineObject
         scene.Add(this);
     }
 
-    /// <summary>Creates the root of a template: kept outside every scene, never woken, copied with Instantiate.</summary>
-    public static GameObject CreateTemplate(string name) => new(name, World.Current.Templates);
+    /// <summary>
+    /// Creates the root of a template: kept outside every scene, never woken, copied with Instantiate.
+    /// One made while a scene is being built belongs to that scene and is destroyed when it unloads,
+    /// so loading a scene again does not pile up its templates; one made at any other time stays.
+    /// </summary>
+    public static GameObject CreateTemplate(string name)
+    {
+        var world = World.Current;
+        var template = new GameObject(name, world.Templates);
+        world.BuildingScene?.OwnedTemplates.Add(template);
+        return template;
+    }
 
     public Transform transform { get; }
 

@@ -48,6 +48,9 @@ public sealed class Scene
         return list.ToArray();
     }
 
+    /// <summary>Template roots made while this scene was being built; they go when the scene does.</summary>
+    internal List<GameObject> OwnedTemplates { get; } = [];
+
     internal void Add(GameObject go) => _objects.Add(go);
 
     internal void Remove(GameObject go) => _objects.Remove(go);

@@ -524,6 +524,11 @@ public sealed class World
             if (!go.Dead && go.transform.parent is null) DestroyObject(go);
         }
         scene.Objects.Clear();
+        foreach (var template in scene.OwnedTemplates)
+        {
+            if (!template.Dead) DestroyObject(template);
+        }
+        scene.OwnedTemplates.Clear();
         scene.isLoaded = false;
         for (var i = _pendingDestroy.Count - 1; i >= 0; i--)
         {

@@ -33,6 +33,28 @@ public class SceneTests
     }
 
     [Fact]
+    public void TemplatesMadeByASceneBuilder_GoWithTheScene_OthersStay()
+    {
+        using var t = new TestWorld();
+        var made = new List<GameObject>();
+        t.World.BuildList = new BuildList().Add("Play", _ => made.Add(GameObject.CreateTemplate("Officer")));
+        var kept = GameObject.CreateTemplate("Kept");
+        SceneManager.LoadScene("Play");
+        t.Frames(1);
+        SceneManager.LoadScene("Play");
+        t.Frames(1);
+
+        // Loading the scene again leaves one officer template, not two.
+        Assert.Equal(2, made.Count);
+        Assert.False(made[0]);
+        Assert.True(made[1]);
+        Assert.True(kept);
+        Assert.Single(t.World.AllObjects(includeTemplates: true), go => go.name == "Officer");
+        var copy = GameObject.Instantiate(made[1]);
+        Assert.Equal("Officer(Clone)", copy.name);
+    }
+
+    [Fact]
     public void KeptAliveObjects_SurviveLoads_OtherReferencesBecomeAbsent()
     {
         using var t = new TestWorld();
