@@ -5,6 +5,7 @@ using CrookedBay.Content.Rigs;
 using CrookedBay.Engine;
 using CrookedBay.Engine.Kits.Traffic;
 using CrookedBay.Engine.Physics;
+using CrookedBay.Engine.Rendering;
 
 namespace CrookedBay.Content.Scenes;
 
@@ -15,7 +16,7 @@ namespace CrookedBay.Content.Scenes;
 /// </summary>
 public static class StreetLife
 {
-    public const int Cars = 40;
+    public const int Cars = 60;
     public const int People = 40;
 
     private static readonly Color[] Paints =
@@ -40,6 +41,9 @@ public static class StreetLife
         Color.FromHex("#2A1D14"), Color.FromHex("#6B4226"), Color.FromHex("#C9A66B"), Color.FromHex("#8A8A8A"),
     ];
 
+    private static readonly Material TailLightOff = new(Color.FromHex("#5A1414"), ShaderKind.Lit, "Tail light");
+    private static readonly Material TailLightOn = new(Color.FromHex("#FF3B30"), ShaderKind.Lit, "Brake light") { emissionColor = Color.FromHex("#C0201A") };
+
     /// <summary>Puts the traffic and the people around <paramref name="player"/>; both pools are children of one "StreetLife" object.</summary>
     public static (TrafficPool Traffic, PedestrianPool People) Build(CityLayout city, Transform player)
     {
@@ -56,8 +60,8 @@ public static class StreetLife
         traffic.player = player;
         traffic.count = Cars;
         traffic.minSpawnDistance = 60f;
-        traffic.spawnRadius = 170f;
-        traffic.despawnRadius = 220f;
+        traffic.spawnRadius = 150f;
+        traffic.despawnRadius = 190f;
         traffic.carTemplates = [.. Paints.Select((paint, i) => CarTemplate(paint, i, templates.transform))];
 
         var people = new GameObject("Pedestrians").AddComponent<PedestrianPool>();
@@ -93,6 +97,19 @@ public static class StreetLife
         driver.maxSpeed = 40f + index % 4 * 4f;
         driver.wheelRadius = 0.35f;
         driver.wheelVisuals = wheels;
+
+        var brakes = car.AddComponent<BrakeLights>();
+        brakes.off = TailLightOff;
+        brakes.on = TailLightOn;
+        brakes.lamps = new MeshRenderer[2];
+        for (var side = 0; side < 2; side++)
+        {
+            var lamp = Primitives.CreatePrimitive(PrimitiveType.Cube, TailLightOff, side == 0 ? "TailLight L" : "TailLight R");
+            lamp.transform.SetParent(car.transform, false);
+            lamp.transform.localPosition = new Vector3(side == 0 ? -0.65f : 0.65f, 0.8f, -length * 0.5f - 0.01f);
+            lamp.transform.localScale = new Vector3(0.4f, 0.16f, 0.06f);
+            brakes.lamps[side] = lamp.GetComponent<MeshRenderer>()!;
+        }
         return car;
     }
 

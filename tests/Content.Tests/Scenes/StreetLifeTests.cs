@@ -47,6 +47,11 @@ public sealed class StreetLifeTests
             }
         }
 
+        // Cars standing in a queue or at a light show their brake lights.
+        var standing = traffic.Members.Where(m => m.activeInHierarchy && m.GetComponent<TrafficCar>()!.CurrentSpeed < 1f).ToList();
+        Assert.NotEmpty(standing);
+        Assert.All(standing, car => Assert.All(car.GetComponent<BrakeLights>()!.lamps, lamp => Assert.Equal("Brake light", lamp.sharedMaterial!.name)));
+
         Assert.True(traffic.ActiveCount >= StreetLife.Cars * 9 / 10, $"{traffic.ActiveCount} cars about");
         Assert.True(people.ActiveCount >= StreetLife.People * 9 / 10, $"{people.ActiveCount} people about");
         // Lights and queues hold cars up, but the traffic keeps moving.

@@ -5,8 +5,8 @@ namespace CrookedBay.Engine.Kits.Traffic;
 /// <summary>
 /// What the traffic and pedestrian pools share: a fixed number of copies of their templates, placed on
 /// lanes between <see cref="minSpawnDistance"/> and <see cref="spawnRadius"/> of the
-/// <see cref="player"/>, switched off once further than <see cref="despawnRadius"/> and placed again
-/// near the player later. Members the game has taken over (their traffic components switched off) are
+/// <see cref="player"/>; once further than <see cref="despawnRadius"/> a copy is moved straight to a
+/// free place near the player, or switched off until there is one. Members the game has taken over (their traffic components switched off) are
 /// left alone; members it has switched off are brought back when their components are on. A member
 /// the game destroys is replaced by a fresh copy. Templates are never changed.
 /// </summary>
@@ -96,7 +96,15 @@ public abstract class AmbientPool : Behaviour
             {
                 var offset = go.transform.position - center;
                 offset.Y = 0f;
-                if (offset.LengthSquared() > far) go.SetActive(false);
+                if (offset.LengthSquared() <= far) continue;
+                // Straight to a free place near the player when there is one: switching a copy off and
+                // on again would re-create its physics body.
+                if (budget > 0 && TryPlace(go, center))
+                {
+                    budget--;
+                    continue;
+                }
+                go.SetActive(false);
             }
             else if (budget > 0 && TryPlace(go, center))
             {

@@ -92,6 +92,9 @@ public sealed class TrafficAI : Behaviour
         Begin(lane, direction >= 0 ? 1 : -1);
         _joining = false;
         _waiting = false;
+        _blocked = false;
+        _steppingUntil = 0f;
+        CancelInvoke(nameof(GiveWay));
         var point = lane.PointAt(distance) + Right(lane, distance) * keepRight;
         var body = GetComponent<Physics.Rigidbody>();
         if (body is not null && body) body.position = point;
