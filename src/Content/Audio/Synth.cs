@@ -5,7 +5,7 @@ namespace CrookedBay.Content.Audio;
 
 /// <summary>
 /// The game's synthesized sounds: short mono PCM clips built once and shared — the UI click, the
-/// counter tick, the coin, the win and loss stings, and two looping music beds (a laid-back one for the
+/// counter tick, the coin, the win and loss stings, a car horn, and two looping music beds (a laid-back one for the
 /// menu, a driving one for play).
 /// </summary>
 public static class Synth
@@ -18,6 +18,8 @@ public static class Synth
         (t < 0.08f ? Square(t, 988f) : Square(t, 1319f)) * Env(t, 0.002f, 0.33f) * 0.25f));
     private static readonly Lazy<AudioClip> WinClip = new(() => Arpeggio("Win", [523.25f, 659.25f, 783.99f, 1046.5f], 0.14f, 0.9f));
     private static readonly Lazy<AudioClip> LossClip = new(() => Arpeggio("Loss", [392f, 349.23f, 311.13f, 261.63f], 0.22f, 1f));
+    private static readonly Lazy<AudioClip> HornClip = new(() => Make("Horn", 0.45f, static (t, _) =>
+        (Square(t, 392f) * 0.5f + Square(t, 494f) * 0.5f) * Env(t, 0.01f, 0.45f) * 0.3f));
     private static readonly Lazy<AudioClip> MenuBed = new(() => MusicBed("Menu music", [[220f, 261.63f, 329.63f], [174.61f, 220f, 261.63f], [196f, 246.94f, 293.66f], [164.81f, 207.65f, 246.94f]], 96f));
     private static readonly Lazy<AudioClip> PlayBed = new(() => MusicBed("Play music", [[146.83f, 174.61f, 220f], [130.81f, 164.81f, 196f], [116.54f, 146.83f, 174.61f], [130.81f, 164.81f, 196f]], 118f));
 
@@ -30,6 +32,9 @@ public static class Synth
     public static AudioClip Win => WinClip.Value;
 
     public static AudioClip Loss => LossClip.Value;
+
+    /// <summary>A car horn: two square tones a third apart.</summary>
+    public static AudioClip Horn => HornClip.Value;
 
     public static AudioClip MenuMusic => MenuBed.Value;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CrookedBay.Content.Audio;
 using CrookedBay.Content.City;
 using CrookedBay.Content.KitScenes;
 using CrookedBay.Content.Rigs;
@@ -10,8 +11,9 @@ using CrookedBay.Engine.Rendering;
 namespace CrookedBay.Content.Scenes;
 
 /// <summary>
-/// The city's traffic and its people: cars driving the lanes and people walking the pavements
-/// around the player, kept by the traffic kit's pools on the city's lane graph. Cars are tagged
+/// The city's traffic and its people: cars driving the lanes (brake lights, and a horn for a player
+/// who stands in the way) and people walking the pavements around the player, kept by the traffic
+/// kit's pools on the city's lane graph. Cars are tagged
 /// "TrafficCar", people "Pedestrains", as the game's code looks for them.
 /// </summary>
 public static class StreetLife
@@ -110,6 +112,12 @@ public static class StreetLife
             lamp.transform.localScale = new Vector3(0.4f, 0.16f, 0.06f);
             brakes.lamps[side] = lamp.GetComponent<MeshRenderer>()!;
         }
+
+        var horn = car.AddComponent<Horn>();
+        horn.sound = Synth.Source("HornSound", Synth.Horn, parent: car.transform);
+        horn.sound.spatialBlend = 1f;
+        horn.sound.minDistance = 6f;
+        horn.sound.maxDistance = 80f;
         return car;
     }
 

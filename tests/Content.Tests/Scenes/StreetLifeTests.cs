@@ -62,6 +62,41 @@ public sealed class StreetLifeTests
         Assert.DoesNotContain(host.Logs.Entries, e => e.Level == LogLevel.Warning && !e.Message.EndsWith(" is null!", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void ACarHeldUpByThePlayer_Honks_AndStopsHonkingOnceThePlayerHasGone()
+    {
+        using var host = SceneHost.Create(SceneNames.Gameplay);
+        host.Store.SetInt(PrefKeys.CutsceneQ, 1);
+        host.Store.SetInt(PrefKeys.Mode, 1);
+        host.FrameSeconds = 1.0 / 30.0;
+        host.Boot();
+        host.Step(2);
+        var traffic = EngineObject.FindObjectOfType<TrafficPool>()!;
+        TrafficCar? standing = null;
+        Assert.True(host.RunUntil(() =>
+        {
+            standing = traffic.Members.Where(m => m.activeInHierarchy).Select(m => m.GetComponent<TrafficCar>()!)
+                .FirstOrDefault(c => c.CurrentSpeed < 0.5f && c.CurrentLane is { Junction: null } lane && c.DistanceOnLane + 8f < lane.Length);
+            return standing is not null;
+        }, 60), "no car stood still");
+        var car = standing!;
+        var horn = car.GetComponent<Horn>()!;
+        var player = GameObject.Find("VelkarGangster")!;
+        var body = player.GetComponent<Engine.Physics.Rigidbody>()!;
+        body.position = car.CurrentLane!.PointAt(car.DistanceOnLane + 5f) + new Vector3(0f, 0.1f, 0f);
+
+        host.Advance(3.0);
+        Assert.True(horn.Honks >= 1, "the car did not honk at the player in its way");
+        Assert.True(car.CurrentSpeed < 1f, $"the car drove on at {car.CurrentSpeed:F1} km/h with the player in the way");
+
+        // Well away from the car.
+        body.position += Vector3.Normalize(new Vector3(1f, 0f, 1f)) * 60f;
+        host.Advance(0.5);
+        var honks = horn.Honks;
+        host.Advance(6.0);
+        Assert.Equal(honks, horn.Honks);
+    }
+
     private static double Moved(Dictionary<GameObject, Vector3> last, GameObject member, Vector3 now)
     {
         var moved = last.TryGetValue(member, out var before) ? Vector3.Distance(before, now) : 0f;
