@@ -12,12 +12,7 @@ public sealed class StreetLifeTests
     [Fact]
     public void FreeRoam_TwoMinutes_CarsDriveTheRoadsAndPeopleWalkThePavementsAroundThePlayer()
     {
-        using var host = SceneHost.Create(SceneNames.Gameplay);
-        host.Store.SetInt(PrefKeys.CutsceneQ, 1);
-        host.Store.SetInt(PrefKeys.Mode, 1);
-        host.FrameSeconds = 1.0 / 30.0;
-        host.Boot();
-        host.Step(2);
+        using var host = FreeRoam();
         var traffic = EngineObject.FindObjectOfType<TrafficPool>()!;
         var people = EngineObject.FindObjectOfType<PedestrianPool>()!;
         var graph = traffic.lanes!;
@@ -65,12 +60,7 @@ public sealed class StreetLifeTests
     [Fact]
     public void ACarHeldUpByThePlayer_Honks_AndStopsHonkingOnceThePlayerHasGone()
     {
-        using var host = SceneHost.Create(SceneNames.Gameplay);
-        host.Store.SetInt(PrefKeys.CutsceneQ, 1);
-        host.Store.SetInt(PrefKeys.Mode, 1);
-        host.FrameSeconds = 1.0 / 30.0;
-        host.Boot();
-        host.Step(2);
+        using var host = FreeRoam();
         var traffic = EngineObject.FindObjectOfType<TrafficPool>()!;
         TrafficCar? standing = null;
         Assert.True(host.RunUntil(() =>
@@ -95,6 +85,18 @@ public sealed class StreetLifeTests
         var honks = horn.Honks;
         host.Advance(6.0);
         Assert.Equal(honks, horn.Honks);
+    }
+
+    /// <summary>Straight into free roam (the opening already seen), at 30 frames a second.</summary>
+    private static Engine.Hosting.HeadlessHost FreeRoam()
+    {
+        var host = SceneHost.Create(SceneNames.Gameplay);
+        host.Store.SetInt(PrefKeys.CutsceneQ, 1);
+        host.Store.SetInt(PrefKeys.Mode, 1);
+        host.FrameSeconds = 1.0 / 30.0;
+        host.Boot();
+        host.Step(2);
+        return host;
     }
 
     private static double Moved(Dictionary<GameObject, Vector3> last, GameObject member, Vector3 now)
