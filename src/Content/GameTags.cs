@@ -1,16 +1,49 @@
 using CrookedBay.Engine;
+using CrookedBay.Engine.Rendering;
 
 namespace CrookedBay.Content;
 
 /// <summary>Every tag and named layer the game's scenes use, registered once at app start.</summary>
 public static class GameTags
 {
+    public const string Player = "Player";
+    public const string Coin = "Coin";
+    public const string Cash = "Cash";
+    public const string Bonus = "Bonus";
+    public const string CompletePoint = "CompletePoint";
+    public const string TaskPoint = "TaskPoint";
+    public const string CheckPoint = "CheckPoint";
+    public const string Car = "Car";
+    public const string Bike = "Bike";
+    public const string Car1 = "Car1";
+    public const string Bike1 = "Bike1";
+    public const string IaCar = "IaCar";
+    public const string TrafficCar = "TrafficCar";
+
+    /// <summary>People of the street; the game's code looks for this spelling.</summary>
+    public const string Pedestrians = "Pedestrains";
+
+    public const string Enemy = "Enemy";
+    public const string Police = "Police";
+    public const string Dino = "Dino";
+    public const string Bullet = "Bullet";
+    public const string EnemyBullet = "EnemyBullet";
+    public const string DinoHitBox = "Dino_HitBox";
+    public const string ModelTrigger = "ModelTrigger";
+    public const string HandleTrigger = "HandleTrigger";
+    public const string Ground = "Ground";
+    public const string Water = "water";
+    public const string Zoo = "Zoo";
+
     public static readonly string[] All =
     [
-        "Player", "Coin", "Cash", "Bonus", "CompletePoint", "TaskPoint", "CheckPoint", "Car", "Bike", "Car1", "Bike1",
-        "IaCar", "TrafficCar", "Pedestrains", "Enemy", "Police", "Dino", "Bullet", "EnemyBullet", "Dino_HitBox",
-        "ModelTrigger", "HandleTrigger", "Ground", "water", "Zoo", "MainCamera",
+        Player, Coin, Cash, Bonus, CompletePoint, TaskPoint, CheckPoint, Car, Bike, Car1, Bike1,
+        IaCar, TrafficCar, Pedestrians, Enemy, Police, Dino, Bullet, EnemyBullet, DinoHitBox,
+        ModelTrigger, HandleTrigger, Ground, Water, Zoo, Camera.MainCameraTag,
     ];
+
+    /// <summary>The player on foot.</summary>
+    public const int PlayerLayer = 8;
 
     /// <summary>Cars that are not the player's: traffic and parked.</summary>
     public const int VehicleLayer = 9;
@@ -18,18 +51,25 @@ public static class GameTags
     /// <summary>People: pedestrians and police on foot.</summary>
     public const int CharacterLayer = 10;
 
+    /// <summary>What people and cars stand on: the land, the sea bed, piers, block grounds and the rail bed.</summary>
+    public const int GroundLayer = 11;
+
+    public const int TriggerLayer = 12;
+
+    public const int ProjectileLayer = 13;
+
     /// <summary>The phone delivery guard watches this layer.</summary>
     public const int DeliveryGuardLayer = 14;
 
     public static void Register()
     {
         Tags.Register(All);
-        LayerMask.SetName(8, "Player");
+        LayerMask.SetName(PlayerLayer, "Player");
         LayerMask.SetName(VehicleLayer, "Vehicle");
         LayerMask.SetName(CharacterLayer, "Character");
-        LayerMask.SetName(11, "Ground");
-        LayerMask.SetName(12, "Trigger");
-        LayerMask.SetName(13, "Projectile");
+        LayerMask.SetName(GroundLayer, "Ground");
+        LayerMask.SetName(TriggerLayer, "Trigger");
+        LayerMask.SetName(ProjectileLayer, "Projectile");
         LayerMask.SetName(DeliveryGuardLayer, "DeliveryGuard");
     }
 }

@@ -97,15 +97,15 @@ public static class CityBuilder
                     new Vector3(x1, SeaBed, CoastZ), new Vector3(x1, 0f, CoastZ), new Vector3(x, 0f, CoastZ), new Vector3(x, SeaBed, CoastZ));
             }
         }
-        city.Ground = city.Solid("Ground", new Vector3(0f, -1f, (CoastZ + far) * 0.5f), new Vector3(far * 2f, 2f, far - CoastZ), 0f, "Ground", 11)
+        city.Ground = city.Solid("Ground", new Vector3(0f, -1f, (CoastZ + far) * 0.5f), new Vector3(far * 2f, 2f, far - CoastZ), 0f, GameTags.Ground, GameTags.GroundLayer)
                       ?? city.Child("Ground");
-        city.Ground.tag = "Ground";
-        city.Solid("Sea bed", new Vector3(0f, SeaBed - 1f, CoastZ - far * 0.5f), new Vector3(far * 2f, 2f, far), 0f, "Ground", 11);
+        city.Ground.tag = GameTags.Ground;
+        city.Solid("Sea bed", new Vector3(0f, SeaBed - 1f, CoastZ - far * 0.5f), new Vector3(far * 2f, 2f, far), 0f, GameTags.Ground, GameTags.GroundLayer);
 
         var waterMesh = new MeshBuilder { MetreUvs = true };
         waterMesh.AddQuad(new Vector3(-far, 0f, -far), new Vector3(-far, 0f, 0f), new Vector3(far, 0f, 0f), new Vector3(far, 0f, -far));
         var water = city.Shown("Water", waterMesh.ToMesh("Sea"), p.Water, new Vector3(0f, WaterLevel, CoastZ));
-        water.tag = "water";
+        water.tag = GameTags.Water;
         var volume = water.AddComponent<Engine.Physics.BoxCollider>();
         volume.isTrigger = true;
         // From a little above the surface down to the sea bed: whatever touches the water is in it.

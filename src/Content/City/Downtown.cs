@@ -51,7 +51,7 @@ internal static class Downtown
         city.Batch.Box(p.Kerb, centre + new Vector3(0f, k * 0.5f, -h + 0.15f), new Vector3(BlockSize, k + 0.02f, 0.3f));
         city.Batch.Box(p.Kerb, centre + new Vector3(h - 0.15f, k * 0.5f, 0f), new Vector3(0.3f, k + 0.02f, BlockSize - 0.6f));
         city.Batch.Box(p.Kerb, centre + new Vector3(-h + 0.15f, k * 0.5f, 0f), new Vector3(0.3f, k + 0.02f, BlockSize - 0.6f));
-        city.Solid(name + " ground", centre + new Vector3(0f, k * 0.5f, 0f), new Vector3(BlockSize, k, BlockSize), 0f, "Ground", 11);
+        city.Solid(name + " ground", centre + new Vector3(0f, k * 0.5f, 0f), new Vector3(BlockSize, k, BlockSize), 0f, GameTags.Ground, GameTags.GroundLayer);
 
         var w = h - PavementWidth * 0.5f;
         var y = new Vector3(0f, k, 0f);

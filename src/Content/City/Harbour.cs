@@ -132,7 +132,7 @@ internal static class Harbour
         const float length = 45f;
         var deck = new Vector3(x, -0.5f, CityBuilder.CoastZ - length * 0.5f);
         city.Batch.Box(p.Wood, deck, new Vector3(12f, 1f, length));
-        city.Solid($"Pier {index + 1}", deck, new Vector3(12f, 1f, length), 0f, "Ground", 11);
+        city.Solid($"Pier {index + 1}", deck, new Vector3(12f, 1f, length), 0f, GameTags.Ground, GameTags.GroundLayer);
         for (var z = CityBuilder.CoastZ - 4f; z > CityBuilder.CoastZ - length; z -= 8f)
         {
             foreach (var side in new[] { -5.4f, 5.4f })

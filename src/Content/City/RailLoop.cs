@@ -45,7 +45,7 @@ internal static class RailLoop
             if (bridged[i] != before) Abutment(city, a, RightAt(dense, i), bridged[i] ? b - a : a - b);
             Track(city, a, b);
         }
-        city.SolidMesh("Rail embankment", [.. colliderVertices], [.. colliderTriangles], "Ground", 11);
+        city.SolidMesh("Rail embankment", [.. colliderVertices], [.. colliderTriangles], GameTags.Ground, GameTags.GroundLayer);
         Station(city);
     }
 
@@ -136,7 +136,7 @@ internal static class RailLoop
         {
             city.Batch.Box(p.Metal, mid + right * (side * (TopHalfWidth + 0.2f)) + new Vector3(0f, Height - 0.1f, 0f), new Vector3(0.4f, 1.4f, length), heading, Color.FromHex("#4A6FA5"));
         }
-        city.Solid("Rail bridge", mid + new Vector3(0f, Height - 0.4f, 0f), new Vector3(TopHalfWidth * 2f, 0.8f, length), heading, "Ground", 11);
+        city.Solid("Rail bridge", mid + new Vector3(0f, Height - 0.4f, 0f), new Vector3(TopHalfWidth * 2f, 0.8f, length), heading, GameTags.Ground, GameTags.GroundLayer);
     }
 
     /// <summary>The concrete end wall where the embankment stops at a bridge, facing the road.</summary>

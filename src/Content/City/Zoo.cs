@@ -30,7 +30,7 @@ internal static class Zoo
 
         city.ZooGate = GateLeaves(city, "ZooGate", new Vector3(OuterWest, 0f, 0f), 12f, 3f);
         GateLeaves(city, "ZooInnerGate", new Vector3(InnerWest, 0f, 0f), 10f, 5f);
-        city.ZooTrigger = city.Trigger("Zoo entrance", new Vector3(OuterWest + 5f, 1.5f, 0f), new Vector3(8f, 3f, 12f), "Zoo");
+        city.ZooTrigger = city.Trigger("Zoo entrance", new Vector3(OuterWest + 5f, 1.5f, 0f), new Vector3(8f, 3f, 12f), GameTags.Zoo);
         city.ZooInnerGateTrigger = city.Trigger("Zoo inner gate", new Vector3(InnerWest + 5f, 1.5f, 0f), new Vector3(8f, 3f, 10f));
 
         city.Building("Zoo ticket booth", new Vector3(OuterWest - 8f, 0f, 14f), new Vector3(6f, 3.5f, 5f), p.HouseWalls, Color.FromHex("#FFE8B8"), p.RoofTiles);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CrookedBay.Content.Demo;
+using CrookedBay.Content.Templates;
 using CrookedBay.Engine;
 using CrookedBay.Engine.Kits.Motorbike;
 
@@ -16,12 +17,12 @@ public static class BikeScene
 
     public static void Build(Scene scene)
     {
-        ThirdPersonScene.SetTheLook();
-        ThirdPersonScene.Floor(500f);
+        Daylight.Apply();
+        GrassFloor.Build(500f);
         CarScene.RoadLoop(length: 200f, width: 10f, z: 60f);
         for (var i = 0; i < 10; i++) CarScene.Cones(new Vector3(i % 2 == 0 ? -1.8f : 1.8f, 0f, 10f + i * 7f));
-        ThirdPersonScene.Block("Ramp", new Vector3(30f, 0.6f, 30f), new Vector3(5f, 0.3f, 9f), ThirdPersonScene.Timber, pitch: -8f);
-        ThirdPersonScene.Block("Kicker", new Vector3(-30f, 0.5f, 40f), new Vector3(4f, 0.3f, 4f), ThirdPersonScene.Stone, pitch: -15f);
+        SolidBlock.Build("Ramp", new Vector3(30f, 0.6f, 30f), new Vector3(5f, 0.3f, 9f), BlockPaints.Timber, pitch: -8f);
+        SolidBlock.Build("Kicker", new Vector3(-30f, 0.5f, 40f), new Vector3(4f, 0.3f, 4f), BlockPaints.Stone, pitch: -15f);
         for (var i = 0; i < 4; i++) CarScene.Crate(new Vector3(12f + i * 1.1f, 0.5f, 70f));
 
         var motorbike = CarScene.Bike("Motorbike", BikeTuning.Motorbike(), DemoProps.Coral, new Vector3(0f, 0f, -10f));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CrookedBay.Content.Templates;
 using CrookedBay.Engine;
 using CrookedBay.Engine.Audio;
 using CrookedBay.Engine.Input;
@@ -20,10 +21,10 @@ public static class CameraRigScene
 
     public static void Build(Scene scene)
     {
-        ThirdPersonScene.SetTheLook();
-        ThirdPersonScene.Floor(140f);
+        Daylight.Apply();
+        GrassFloor.Build(140f);
         BuildPlaza();
-        var player = ThirdPersonScene.Player(new Vector3(0f, 0f, -4f)).transform;
+        var player = PlayerTemplate.Build(new Vector3(0f, 0f, -4f)).transform;
 
         var cameraObject = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
         var camera = cameraObject.AddComponent<Camera>();
@@ -45,7 +46,7 @@ public static class CameraRigScene
         orbit.follow = player;
         orbit.orbitDistance = 5f;
 
-        var hud = ThirdPersonScene.Hud("CAMERA RIG", "1 orbit   2 tower   3 chase   WASD move   drag right half or hold RMB to orbit");
+        var hud = KitHud.Build("CAMERA RIG", "1 orbit   2 tower   3 chase   WASD move   drag right half or hold RMB to orbit");
         TouchControlsBuilder.LookPanel(hud.transform);
         TouchControlsBuilder.Joystick(hud.transform);
         SwitchButton(hud, orbit, "1", "ORBIT", -470f, KeyCode.Alpha1);
@@ -59,11 +60,11 @@ public static class CameraRigScene
         {
             var angle = i / 12f * MathF.Tau;
             var at = new Vector3(MathF.Sin(angle) * 11f, 2f, MathF.Cos(angle) * 11f);
-            ThirdPersonScene.Block("Pillar " + i, at, new Vector3(1.2f, 4f, 1.2f), i % 2 == 0 ? ThirdPersonScene.Stone : ThirdPersonScene.Brick);
+            SolidBlock.Build("Pillar " + i, at, new Vector3(1.2f, 4f, 1.2f), i % 2 == 0 ? BlockPaints.Stone : BlockPaints.Brick);
         }
-        ThirdPersonScene.Block("Plinth", new Vector3(0f, 0.25f, 4f), new Vector3(4f, 0.5f, 4f), ThirdPersonScene.Stone);
-        ThirdPersonScene.Block("Statue", new Vector3(0f, 1.5f, 4f), new Vector3(1f, 2f, 1f), ThirdPersonScene.Steel, yaw: 30f);
-        ThirdPersonScene.Block("Back wall", new Vector3(0f, 2f, 18f), new Vector3(30f, 4f, 1f), ThirdPersonScene.Brick);
+        SolidBlock.Build("Plinth", new Vector3(0f, 0.25f, 4f), new Vector3(4f, 0.5f, 4f), BlockPaints.Stone);
+        SolidBlock.Build("Statue", new Vector3(0f, 1.5f, 4f), new Vector3(1f, 2f, 1f), BlockPaints.Steel, yaw: 30f);
+        SolidBlock.Build("Back wall", new Vector3(0f, 2f, 18f), new Vector3(30f, 4f, 1f), BlockPaints.Brick);
     }
 
     private static VirtualCamera Shot(string name, VirtualCameraMode mode, Transform player)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CrookedBay.Content.Demo;
+using CrookedBay.Content.Templates;
 using CrookedBay.Engine;
 using CrookedBay.Engine.Audio;
 using CrookedBay.Engine.Kits.Car;
@@ -32,8 +33,8 @@ public static class CarScene
 
     public static void Build(Scene scene)
     {
-        ThirdPersonScene.SetTheLook();
-        ThirdPersonScene.Floor(600f);
+        Daylight.Apply();
+        GrassFloor.Build(600f);
         RoadLoop(length: 240f, width: 14f, z: 0f);
         BuildCourse();
 
@@ -66,14 +67,14 @@ public static class CarScene
         {
             for (var i = 0; i < 6 - row; i++) Crate(new Vector3(120f - 2.6f + i * 1.05f + row * 0.5f, 0.5f + row, -30f));
         }
-        ThirdPersonScene.Block("Ramp", new Vector3(-60f, 0.6f, -95f), new Vector3(8f, 0.4f, 12f), ThirdPersonScene.Timber, pitch: -8f, yaw: 0f);
-        ThirdPersonScene.Block("Jump", new Vector3(0f, 1.1f, -80f), new Vector3(10f, 0.4f, 10f), ThirdPersonScene.Stone, pitch: -14f);
-        ThirdPersonScene.Block("Landing", new Vector3(0f, 0.3f, -50f), new Vector3(14f, 0.6f, 16f), ThirdPersonScene.Stone);
-        ThirdPersonScene.Block("Wall", new Vector3(60f, 1f, 40f), new Vector3(2f, 2f, 40f), ThirdPersonScene.Brick);
+        SolidBlock.Build("Ramp", new Vector3(-60f, 0.6f, -95f), new Vector3(8f, 0.4f, 12f), BlockPaints.Timber, pitch: -8f, yaw: 0f);
+        SolidBlock.Build("Jump", new Vector3(0f, 1.1f, -80f), new Vector3(10f, 0.4f, 10f), BlockPaints.Stone, pitch: -14f);
+        SolidBlock.Build("Landing", new Vector3(0f, 0.3f, -50f), new Vector3(14f, 0.6f, 16f), BlockPaints.Stone);
+        SolidBlock.Build("Wall", new Vector3(60f, 1f, 40f), new Vector3(2f, 2f, 40f), BlockPaints.Brick);
         for (var i = 0; i < 6; i++)
         {
             var h = 4f + i * 2f;
-            ThirdPersonScene.Block("Pillar " + i, new Vector3(-30f + i * 14f, h * 0.5f, 60f), new Vector3(4f, h, 4f), i % 2 == 0 ? ThirdPersonScene.Steel : ThirdPersonScene.Brick);
+            SolidBlock.Build("Pillar " + i, new Vector3(-30f + i * 14f, h * 0.5f, 60f), new Vector3(4f, h, 4f), i % 2 == 0 ? BlockPaints.Steel : BlockPaints.Brick);
         }
     }
 
@@ -95,7 +96,7 @@ public static class CarScene
         var car = root.AddComponent<CarController>();
         car.tuning = tuning;
         car.wheelMesh = WheelMesh;
-        car.wheelMaterial = ThirdPersonScene.Lit(Tyre);
+        car.wheelMaterial = Materials.Lit(Tyre);
         return car;
     }
 
@@ -115,7 +116,7 @@ public static class CarScene
             shell.transform.localPosition = new Vector3(0f, bottom - 0.35f, 0f);
             var renderer = shell.AddComponent<MeshRenderer>();
             renderer.mesh = DemoProps.CarBody();
-            renderer.sharedMaterial = ThirdPersonScene.Lit(paint);
+            renderer.sharedMaterial = Materials.Lit(paint);
             return;
         }
         var hull = size.Y * (t.skidSteer ? 0.55f : 0.5f);
@@ -144,7 +145,7 @@ public static class CarScene
 
     internal static GameObject Part(Transform parent, string name, Vector3 centre, Vector3 size, Color color)
     {
-        var go = Primitives.CreatePrimitive(PrimitiveType.Cube, ThirdPersonScene.Lit(color), name);
+        var go = Primitives.CreatePrimitive(PrimitiveType.Cube, Materials.Lit(color), name);
         go.transform.SetParent(parent, false);
         go.transform.localPosition = centre;
         go.transform.localScale = size;
@@ -154,13 +155,13 @@ public static class CarScene
     /// <summary>A crate with a body, to be knocked over.</summary>
     internal static void Crate(Vector3 centre)
     {
-        var crate = ThirdPersonScene.Block("Crate", centre, Vector3.One, ThirdPersonScene.Timber);
+        var crate = SolidBlock.Build("Crate", centre, Vector3.One, BlockPaints.Timber);
         crate.AddComponent<Rigidbody>().mass = 40f;
     }
 
     internal static void Cones(Vector3 foot)
     {
-        var cone = Primitives.CreatePrimitive(PrimitiveType.Cylinder, ThirdPersonScene.Lit(Cone), "Cone");
+        var cone = Primitives.CreatePrimitive(PrimitiveType.Cylinder, Materials.Lit(Cone), "Cone");
         cone.transform.position = foot + new Vector3(0f, 0.4f, 0f);
         cone.transform.localScale = new Vector3(0.4f, 0.4f, 0.4f);
         cone.AddComponent<CapsuleCollider>().radius = 0.5f;
@@ -215,7 +216,7 @@ public static class CarScene
     /// <summary>The HUD with help, the look panel, a joystick that steers and the driving buttons.</summary>
     internal static Canvas DrivingControls(string title, string help, bool flying = false, bool switching = true)
     {
-        var hud = ThirdPersonScene.Hud(title, help);
+        var hud = KitHud.Build(title, help);
         TouchControlsBuilder.LookPanel(hud.transform);
         TouchControlsBuilder.Joystick(hud.transform, "Drive");
         var right = new Vector2(1f, 0f);

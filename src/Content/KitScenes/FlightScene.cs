@@ -1,5 +1,6 @@
 using System.Numerics;
 using CrookedBay.Content.Demo;
+using CrookedBay.Content.Templates;
 using CrookedBay.Engine;
 using CrookedBay.Engine.Kits.Motorbike;
 using CrookedBay.Engine.Kits.Plane;
@@ -25,15 +26,15 @@ public static class FlightScene
 
     public static void Build(Scene scene)
     {
-        ThirdPersonScene.SetTheLook();
-        ThirdPersonScene.Floor(1400f);
+        Daylight.Apply();
+        GrassFloor.Build(1400f);
         CarScene.Strip("Runway", new Vector3(0f, 0f, 250f), new Vector3(30f, 0f, 700f), 0f);
-        ThirdPersonScene.Block("Helipad", new Vector3(-60f, 0.1f, 0f), new Vector3(16f, 0.2f, 16f), Pad);
-        ThirdPersonScene.Block("Jetpack stand", new Vector3(-30f, 0.15f, -10f), new Vector3(4f, 0.3f, 4f), ThirdPersonScene.Steel);
+        SolidBlock.Build("Helipad", new Vector3(-60f, 0.1f, 0f), new Vector3(16f, 0.2f, 16f), Pad);
+        SolidBlock.Build("Jetpack stand", new Vector3(-30f, 0.15f, -10f), new Vector3(4f, 0.3f, 4f), BlockPaints.Steel);
         for (var i = 0; i < 5; i++)
         {
             var height = 20f + i * 12f;
-            ThirdPersonScene.Block("Tower " + i, new Vector3(-150f + i * 40f, height * 0.5f, 200f + (i % 2) * 60f), new Vector3(14f, height, 14f), i % 2 == 0 ? ThirdPersonScene.Brick : ThirdPersonScene.Stone);
+            SolidBlock.Build("Tower " + i, new Vector3(-150f + i * 40f, height * 0.5f, 200f + (i % 2) * 60f), new Vector3(14f, height, 14f), i % 2 == 0 ? BlockPaints.Brick : BlockPaints.Stone);
         }
 
         var helicopter = Helicopter(new Vector3(-60f, 0.2f, 0f));
@@ -108,7 +109,7 @@ public static class FlightScene
         CarScene.Part(t, "Pilot", new Vector3(0f, 1.05f, 0f), new Vector3(0.5f, 0.8f, 0.3f), DemoProps.Azure);
         CarScene.Part(t, "Head", new Vector3(0f, 1.65f, 0f), new Vector3(0.3f, 0.3f, 0.3f), Color.FromHex("#F2C59A"));
         CarScene.Part(t, "Legs", new Vector3(0f, 0.35f, 0f), new Vector3(0.42f, 0.7f, 0.26f), Color.FromHex("#2B2B33"));
-        CarScene.Part(t, "Pack", new Vector3(0f, 1.1f, -0.3f), new Vector3(0.55f, 0.7f, 0.3f), ThirdPersonScene.Steel);
+        CarScene.Part(t, "Pack", new Vector3(0f, 1.1f, -0.3f), new Vector3(0.55f, 0.7f, 0.3f), BlockPaints.Steel);
         return root.AddComponent<JetpackMovement>();
     }
 

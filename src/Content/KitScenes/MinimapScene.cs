@@ -1,4 +1,5 @@
 using System.Numerics;
+using CrookedBay.Content.Templates;
 using CrookedBay.Engine;
 using CrookedBay.Engine.Input;
 using CrookedBay.Engine.Kits.Minimap;
@@ -22,18 +23,18 @@ public static class MinimapScene
 
     public static void Build(Scene scene)
     {
-        ThirdPersonScene.SetTheLook();
-        ThirdPersonScene.Floor(260f);
+        Daylight.Apply();
+        GrassFloor.Build(260f);
         var buildings = BuildTown();
         BuildVehicles();
         Marker(new Vector3(18f, 0f, 30f));
         Marker(new Vector3(-95f, 0f, 110f));
 
-        var player = ThirdPersonScene.Player(new Vector3(0f, 0f, -2f));
+        var player = PlayerTemplate.Build(new Vector3(0f, 0f, -2f));
         player.gameObject.AddComponent<MinimapIcon>().kind = MinimapIconKind.Player;
-        ThirdPersonScene.FollowCamera(player.transform);
+        FollowCameraTemplate.Build(player.transform);
 
-        var hud = ThirdPersonScene.Hud("MINIMAP", "WASD move   drag right half to look   Z / X zoom out and in");
+        var hud = KitHud.Build("MINIMAP", "WASD move   drag right half to look   Z / X zoom out and in");
         TouchControlsBuilder.LookPanel(hud.transform);
         TouchControlsBuilder.Joystick(hud.transform);
         var map = MinimapBuilder.Create(hud.transform, player.transform);
@@ -51,7 +52,7 @@ public static class MinimapScene
     private static List<Collider> BuildTown()
     {
         var colliders = new List<Collider>();
-        Color[] walls = [ThirdPersonScene.Stone, ThirdPersonScene.Brick, ThirdPersonScene.Steel, Color.FromHex("#D9C9A3")];
+        Color[] walls = [BlockPaints.Stone, BlockPaints.Brick, BlockPaints.Steel, Color.FromHex("#D9C9A3")];
         for (var gx = -3; gx <= 3; gx++)
         {
             for (var gz = -3; gz <= 3; gz++)
@@ -63,7 +64,7 @@ public static class MinimapScene
                 var width = 10f + seed % 3 * 2f;
                 var depth = 10f + seed % 4 * 1.5f;
                 var at = new Vector3(gx * 24f, height / 2f, gz * 24f);
-                var house = ThirdPersonScene.Block($"House {gx},{gz}", at, new Vector3(width, height, depth), walls[seed % walls.Length], yaw: seed % 5 == 0 ? 15f : 0f);
+                var house = SolidBlock.Build($"House {gx},{gz}", at, new Vector3(width, height, depth), walls[seed % walls.Length], yaw: seed % 5 == 0 ? 15f : 0f);
                 colliders.Add(house.GetComponent<Collider>()!);
             }
         }
@@ -79,8 +80,8 @@ public static class MinimapScene
 
     private static void Car(string name, Vector3 at, float yaw, Color paint, MinimapIconKind kind)
     {
-        var car = ThirdPersonScene.Block(name, at + new Vector3(0f, 0.7f, 0f), new Vector3(1.9f, 1f, 4.2f), paint, yaw);
-        var roof = Primitives.CreatePrimitive(PrimitiveType.Cube, ThirdPersonScene.Lit(kind == MinimapIconKind.Police ? Color.FromHex("#1D3557") : paint), "Cabin");
+        var car = SolidBlock.Build(name, at + new Vector3(0f, 0.7f, 0f), new Vector3(1.9f, 1f, 4.2f), paint, yaw);
+        var roof = Primitives.CreatePrimitive(PrimitiveType.Cube, Materials.Lit(kind == MinimapIconKind.Police ? Color.FromHex("#1D3557") : paint), "Cabin");
         roof.transform.SetParent(car.transform, false);
         roof.transform.localPosition = new Vector3(0f, 0.85f, -0.1f);
         roof.transform.localScale = new Vector3(0.9f, 0.7f, 0.5f);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CrookedBay.Content.Demo;
+using CrookedBay.Content.Templates;
 using CrookedBay.Engine;
 using CrookedBay.Engine.Kits.Motorbike;
 using CrookedBay.Engine.Kits.Spline;
@@ -25,8 +26,8 @@ public static class SplineScene
 
     public static void Build(Scene scene)
     {
-        ThirdPersonScene.SetTheLook();
-        ThirdPersonScene.Floor(500f);
+        Daylight.Apply();
+        GrassFloor.Build(500f);
         var track = Track();
         LayRails(track);
         var engine = Engine(track);
@@ -34,7 +35,7 @@ public static class SplineScene
         for (var i = 0; i < paints.Length; i++) Wagon("Wagon " + (i + 1), engine, 11f * (i + 1), paints[i]);
         for (var i = 0; i < 6; i++)
         {
-            ThirdPersonScene.Block("Hut " + i, new Vector3(-30f + i * 12f, 2f, 8f + (i % 2) * 6f), new Vector3(6f, 4f, 5f), i % 2 == 0 ? ThirdPersonScene.Brick : ThirdPersonScene.Stone);
+            SolidBlock.Build("Hut " + i, new Vector3(-30f + i * 12f, 2f, 8f + (i % 2) * 6f), new Vector3(6f, 4f, 5f), i % 2 == 0 ? BlockPaints.Brick : BlockPaints.Stone);
         }
 
         var camera = CarScene.MainCamera(new Vector3(0f, 6f, -80f));
@@ -45,7 +46,7 @@ public static class SplineScene
         follow.height = 15f;
         follow.lookHeight = 2f;
         follow.avoidWalls = false;
-        var hud = ThirdPersonScene.Hud("RAIL", "The engine follows the spline at 14 m/s; three wagons keep their distance   drag right half to look");
+        var hud = KitHud.Build("RAIL", "The engine follows the spline at 14 m/s; three wagons keep their distance   drag right half to look");
         TouchControlsBuilder.LookPanel(hud.transform);
     }
 

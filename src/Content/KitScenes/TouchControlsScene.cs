@@ -1,4 +1,5 @@
 using System.Numerics;
+using CrookedBay.Content.Templates;
 using CrookedBay.Engine;
 using CrookedBay.Engine.Input;
 using CrookedBay.Engine.Kits.TouchControls;
@@ -17,13 +18,13 @@ public static class TouchControlsScene
 
     public static void Build(Scene scene)
     {
-        ThirdPersonScene.SetTheLook();
-        ThirdPersonScene.Floor(120f);
+        Daylight.Apply();
+        GrassFloor.Build(120f);
         BuildPlaza();
-        var player = ThirdPersonScene.Player(new Vector3(0f, 0f, -3f));
-        ThirdPersonScene.FollowCamera(player.transform);
+        var player = PlayerTemplate.Build(new Vector3(0f, 0f, -3f));
+        FollowCameraTemplate.Build(player.transform);
 
-        var hud = ThirdPersonScene.Hud("TOUCH CONTROLS", "drag the stick to walk   hold SPRINT   tap JUMP   drag the right half to look");
+        var hud = KitHud.Build("TOUCH CONTROLS", "drag the stick to walk   hold SPRINT   tap JUMP   drag the right half to look");
         // The look panel first, so the buttons placed afterwards lie above it.
         TouchControlsBuilder.LookPanel(hud.transform);
         TouchControlsBuilder.Joystick(hud.transform);
@@ -35,15 +36,15 @@ public static class TouchControlsScene
 
     private static void BuildPlaza()
     {
-        ThirdPersonScene.Block("Fountain", new Vector3(0f, 0.4f, 6f), new Vector3(5f, 0.8f, 5f), ThirdPersonScene.Stone);
-        ThirdPersonScene.Block("Fountain top", new Vector3(0f, 1.2f, 6f), new Vector3(1.2f, 1.6f, 1.2f), ThirdPersonScene.Steel);
+        SolidBlock.Build("Fountain", new Vector3(0f, 0.4f, 6f), new Vector3(5f, 0.8f, 5f), BlockPaints.Stone);
+        SolidBlock.Build("Fountain top", new Vector3(0f, 1.2f, 6f), new Vector3(1.2f, 1.6f, 1.2f), BlockPaints.Steel);
         for (var i = 0; i < 4; i++)
         {
             var x = -9f + i * 6f;
-            ThirdPersonScene.Block("Bench " + i, new Vector3(x, 0.25f, -9f), new Vector3(2.4f, 0.5f, 0.7f), ThirdPersonScene.Timber);
-            ThirdPersonScene.Block("Planter " + i, new Vector3(x + 3f, 0.5f, 14f), new Vector3(1.6f, 1f, 1.6f), ThirdPersonScene.Brick);
+            SolidBlock.Build("Bench " + i, new Vector3(x, 0.25f, -9f), new Vector3(2.4f, 0.5f, 0.7f), BlockPaints.Timber);
+            SolidBlock.Build("Planter " + i, new Vector3(x + 3f, 0.5f, 14f), new Vector3(1.6f, 1f, 1.6f), BlockPaints.Brick);
         }
-        ThirdPersonScene.Block("Kiosk", new Vector3(10f, 1.5f, 4f), new Vector3(3f, 3f, 3f), ThirdPersonScene.Brick, yaw: 25f);
-        ThirdPersonScene.Block("Ramp", new Vector3(-10f, 0.6f, 5f), new Vector3(3f, 0.4f, 6f), ThirdPersonScene.Timber, pitch: -12f);
+        SolidBlock.Build("Kiosk", new Vector3(10f, 1.5f, 4f), new Vector3(3f, 3f, 3f), BlockPaints.Brick, yaw: 25f);
+        SolidBlock.Build("Ramp", new Vector3(-10f, 0.6f, 5f), new Vector3(3f, 0.4f, 6f), BlockPaints.Timber, pitch: -12f);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CrookedBay.Content.Demo;
 using CrookedBay.Content.Rigs;
+using CrookedBay.Content.Templates;
 using CrookedBay.Engine;
 using CrookedBay.Engine.Kits.Car;
 using CrookedBay.Engine.Kits.Traffic;
@@ -33,9 +34,9 @@ public static class TrafficScene
 
     public static void Build(Scene scene)
     {
-        ThirdPersonScene.SetTheLook();
+        Daylight.Apply();
         var layout = new RoadGridLayout { BlocksX = 4, BlocksZ = 4, Origin = new Vector3(-180f, 0f, -180f) };
-        ThirdPersonScene.Floor(900f);
+        GrassFloor.Build(900f);
         Streets(layout);
         var graph = LaneGraph.FromGrid(layout);
 
@@ -43,7 +44,7 @@ public static class TrafficScene
         graph.TryGetNearest(layout.JunctionCenter(2, 1) + new Vector3(0f, 0f, 30f), LaneKind.Road, 30f, out var start);
         var heading = start.Lane.DirectionAt(start.Distance);
         var player = CarScene.Car("Player car", CarTuning.Sedan(), DemoProps.Coral, start.Point, MathF.Atan2(heading.X, heading.Z) * Mathf.Rad2Deg);
-        player.tag = "Player";
+        player.tag = GameTags.Player;
 
         var traffic = new GameObject("Traffic").AddComponent<TrafficPool>();
         traffic.lanes = graph;
@@ -92,9 +93,9 @@ public static class TrafficScene
             {
                 var centre = layout.BlockCenter(i, j);
                 var slab = layout.BlockSize + layout.SidewalkWidth * 2f;
-                ThirdPersonScene.Block($"Block {i},{j}", centre + new Vector3(0f, 0.01f, 0f), new Vector3(slab, 0.02f, slab), Pavement).GetComponent<BoxCollider>()!.enabled = false;
+                SolidBlock.Build($"Block {i},{j}", centre + new Vector3(0f, 0.01f, 0f), new Vector3(slab, 0.02f, slab), Pavement).GetComponent<BoxCollider>()!.enabled = false;
                 var height = 14f + DemoProps.Noise(i, j, 5) * 30f;
-                var tower = ThirdPersonScene.Block($"Tower {i},{j}", centre + new Vector3(0f, height * 0.5f, 0f), new Vector3(layout.BlockSize - 12f, height, layout.BlockSize - 12f), Color.white);
+                var tower = SolidBlock.Build($"Tower {i},{j}", centre + new Vector3(0f, height * 0.5f, 0f), new Vector3(layout.BlockSize - 12f, height, layout.BlockSize - 12f), Color.white);
                 var renderer = tower.GetComponent<MeshRenderer>()!;
                 var tinted = new Material(windows) { color = Color.Lerp(Color.FromHex("#D9C9B0"), Color.FromHex("#9FB3C8"), DemoProps.Noise(j, i, 9)) };
                 tinted.mainTextureScale = new Vector2((layout.BlockSize - 12f) / 4f, height / 4f);
@@ -134,24 +135,11 @@ public static class TrafficScene
         return root;
     }
 
-    /// <summary>The body of a person on foot: an upright, smoothly drawn body and a 1.8 m capsule standing on the ground.</summary>
-    internal static void PersonBody(GameObject root, float mass = 70f)
-    {
-        var body = root.AddComponent<Rigidbody>();
-        body.mass = mass;
-        body.freezeRotation = true;
-        body.interpolation = RigidbodyInterpolation.Interpolate;
-        var capsule = root.AddComponent<CapsuleCollider>();
-        capsule.radius = 0.3f;
-        capsule.height = 1.8f;
-        capsule.center = new Vector3(0f, 0.9f, 0f);
-    }
-
     /// <summary>A walking person kept switched off as the pool's template: capsule, upright body, animated figure.</summary>
     private static GameObject PedestrianTemplate(Color shirt, int index)
     {
         var root = new GameObject("Pedestrian " + index);
-        PersonBody(root);
+        PersonBody.Add(root);
         HumanoidRig.Build(root, new HumanoidLook { Shirt = shirt, Pants = index % 2 == 0 ? Color.FromHex("#2B2B33") : Color.FromHex("#3D5A80") }, null,
             HumanoidControllers.Locomotion());
         var walker = root.AddComponent<PedestrianController>();

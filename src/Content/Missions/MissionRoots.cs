@@ -1,6 +1,6 @@
 using System.Numerics;
 using CrookedBay.Content.City;
-using CrookedBay.Content.Scenes;
+using CrookedBay.Content.Templates;
 using CrookedBay.Engine;
 using CrookedBay.Engine.Physics;
 using CrookedBay.Engine.Rendering;
@@ -36,7 +36,7 @@ public static class MissionRoots
             {
                 var place = city.Landmark(info.Places[Math.Min(t, info.Places.Length - 1)]).Position;
                 var last = t == info.Tasks.Length - 1;
-                var task = Point(root.transform, "Task" + t, place, last ? "CompletePoint" : "TaskPoint");
+                var task = Point(root.transform, "Task" + t, place, last ? GameTags.CompletePoint : GameTags.TaskPoint);
                 var caption = task.AddComponent<TaskCaption>();
                 caption.text = (t + 1) + ". " + info.Tasks[t];
                 caption.label = taskLabel;
@@ -45,7 +45,7 @@ public static class MissionRoots
             }
             if (m == 5)
             {
-                endPoint = Point(root.transform, "Level5EndPoint", city.Landmark(CityLandmarks.GangYard).Position, "CompletePoint");
+                endPoint = Point(root.transform, "Level5EndPoint", city.Landmark(CityLandmarks.GangYard).Position, GameTags.CompletePoint);
                 endPoint.SetActive(false);
             }
             if (m == 3) Buses(root, city);
@@ -55,7 +55,7 @@ public static class MissionRoots
 
         var mayor = city.Landmark(chosen == 6 ? CityLandmarks.CarParkBombBay : CityLandmarks.MayorsCar);
         var car = VehicleModels.Car("MayorCar", Color.FromHex("#111111"), mayor.Position, mayor.Heading, list.transform);
-        car.tag = "Car";
+        car.tag = GameTags.Car;
         car.SetActive(false);
 
         var manager = list.AddComponent<TaskManager>();
@@ -77,7 +77,7 @@ public static class MissionRoots
             buses[i] = VehicleModels.Car("Bus" + i, CharacterLooks.All[i].Shirt, depot.Position + new Vector3(0f, 0f, 6f), depot.Heading, root.transform, 11f);
             buses[i].SetActive(false);
         }
-        var parking = Point(root.transform, "ParkingPoint", stop.Position, "TaskPoint");
+        var parking = Point(root.transform, "ParkingPoint", stop.Position, GameTags.TaskPoint);
         parking.SetActive(false);
         var direction = new GameObject("Direction");
         direction.transform.SetParent(root.transform, false);

@@ -2,10 +2,10 @@ using System.Globalization;
 using System.Numerics;
 using CrookedBay.Content.Audio;
 using CrookedBay.Content.City;
-using CrookedBay.Content.KitScenes;
 using CrookedBay.Content.Missions;
 using CrookedBay.Content.Rigs;
 using CrookedBay.Content.Screens;
+using CrookedBay.Content.Templates;
 using CrookedBay.Engine;
 using CrookedBay.Engine.Input;
 using CrookedBay.Engine.Kits.Minimap;
@@ -32,7 +32,7 @@ public static class GameplayScene
         var missions = PlayerPrefs.GetInt(PrefKeys.Mode) == 2;
         var chosen = Math.Clamp(MenuHandler.LevelNum, 0, MissionCatalog.Count - 1);
 
-        ThirdPersonScene.SetTheLook();
+        Daylight.Apply();
         RenderSettings.fogStartDistance = 120f;
         RenderSettings.fogEndDistance = 520f;
         var city = CityBuilder.Build(scene);
@@ -56,10 +56,10 @@ public static class GameplayScene
         // The player on foot at the spawn, with the follow camera.
         var spawn = city.Landmark(CityLandmarks.PlayerSpawn);
         var playerRoot = new GameObject("PlayerRoot");
-        var character = ThirdPersonScene.Player(spawn.Position, spawn.Heading);
+        var character = PlayerTemplate.Build(spawn.Position, spawn.Heading);
         character.name = "VelkarGangster";
         character.transform.SetParent(playerRoot.transform, true);
-        var camera = ThirdPersonScene.FollowCamera(character.transform);
+        var camera = FollowCameraTemplate.Build(character.transform);
         camera.gameObject.name = "PlayerCamera";
         camera.GetComponent<Camera>()!.farClipPlane = 700f;
         // People and cars passing behind the player do not shove the camera in; walls and buildings do.
@@ -97,7 +97,7 @@ public static class GameplayScene
         for (var i = 0; i < MissionCatalog.Count; i++) g.levelObjectives[i] = MissionCatalog.All[i].Objective;
 
         g.DinoEnv = Dinosaurs(city);
-        g.SpawnObject = PoliceTemplate().transform;
+        g.SpawnObject = PoliceOfficerTemplate.Build().transform;
         StreetLife.Build(city, character.transform);
         g.CutSceneQ = Cutscene(kit, city);
     }
@@ -124,25 +124,13 @@ public static class GameplayScene
         ];
         for (var i = 0; i < kinds.Length && patrol.Count > 0; i++)
         {
-            var dino = new GameObject("Dino" + i) { tag = "Dino" };
+            var dino = new GameObject("Dino" + i) { tag = GameTags.Dino };
             dino.transform.SetParent(env.transform, false);
             dino.transform.SetPositionAndRotation(patrol[i * 3 % patrol.Count], Quat.Euler(0f, i * 90f, 0f));
             DinosaurRig.Build(dino, kinds[i]);
         }
         env.SetActive(false);
         return env;
-    }
-
-    /// <summary>One police officer on foot, copied into the ring around the player.</summary>
-    private static GameObject PoliceTemplate()
-    {
-        var officer = GameObject.CreateTemplate("PoliceOfficer");
-        officer.tag = "Police";
-        officer.layer = GameTags.CharacterLayer;
-        TrafficScene.PersonBody(officer, 80f);
-        HumanoidRig.Build(officer, new HumanoidLook { Shirt = Color.FromHex("#1F3A93"), Pants = Color.FromHex("#1B1F2E"), Hat = Color.FromHex("#14213D") },
-            null, HumanoidControllers.Locomotion());
-        return officer;
     }
 
     /// <summary>

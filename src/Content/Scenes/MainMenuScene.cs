@@ -3,6 +3,7 @@ using CrookedBay.Content.Audio;
 using CrookedBay.Content.Missions;
 using CrookedBay.Content.Rigs;
 using CrookedBay.Content.Screens;
+using CrookedBay.Content.Templates;
 using CrookedBay.Engine;
 using CrookedBay.Engine.Input;
 using CrookedBay.Engine.Rendering;
@@ -446,7 +447,7 @@ public static class MainMenuScene
 
     private static void Solid(GameObject parent, string name, Vector3 centre, Vector3 size, Color color)
     {
-        var go = Primitives.CreatePrimitive(PrimitiveType.Cube, KitScenes.ThirdPersonScene.Lit(color), name);
+        var go = Primitives.CreatePrimitive(PrimitiveType.Cube, Materials.Lit(color), name);
         go.transform.SetParent(parent.transform, false);
         go.transform.position = centre;
         go.transform.localScale = size;

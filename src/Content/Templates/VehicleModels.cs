@@ -2,7 +2,7 @@ using System.Numerics;
 using CrookedBay.Engine;
 using CrookedBay.Engine.Rendering;
 
-namespace CrookedBay.Content.Scenes;
+namespace CrookedBay.Content.Templates;
 
 /// <summary>Model (not drivable) vehicles built from boxes: a car or a bus body with its cabin, windows and wheels, and a small boat.</summary>
 public static class VehicleModels
@@ -51,7 +51,7 @@ public static class VehicleModels
 
     internal static void Box(GameObject parent, string name, Vector3 centre, Vector3 size, Color color)
     {
-        var go = Primitives.CreatePrimitive(PrimitiveType.Cube, KitScenes.ThirdPersonScene.Lit(color), name);
+        var go = Primitives.CreatePrimitive(PrimitiveType.Cube, Materials.Lit(color), name);
         go.transform.SetParent(parent.transform, false);
         go.transform.localPosition = centre;
         go.transform.localScale = size;

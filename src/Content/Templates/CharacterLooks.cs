@@ -1,7 +1,7 @@
 using CrookedBay.Content.Rigs;
 using CrookedBay.Engine;
 
-namespace CrookedBay.Content.Scenes;
+namespace CrookedBay.Content.Templates;
 
 /// <summary>The five playable characters: Vic and the crew, told apart by hat, hoodie or vest and colours.</summary>
 public static class CharacterLooks
