@@ -32,11 +32,10 @@ public static class GameOverScene
         var win = Screen(kit, canvas, over, "CompletePanel", "MISSION COMPLETE", Palette.Green, tick, won: true, out var winCounters);
         var fail = Screen(kit, canvas, over, "FailPanel", "MISSION FAILED", Palette.Red, tick, won: false, out var failCounters);
         // Above the panels' shade: the coins are what the screen is about.
-        over.CoinText = ScreenKit.CoinPill(canvas, new Vector2(1f, 1f), new Vector2(-40f, -40f));
-        var badge = ScreenKit.Node(canvas, "Mission", new Vector2(0.5f, 1f), new Vector2(0f, -250f), new Vector2(360f, 70f));
-        ScreenKit.Shape(badge, Sprite.Circle(), Palette.Badge);
-        ScreenKit.Label(badge, "Caption", "MISSION", 32, new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(180f, 60f), Palette.SoftInk, TextAnchor.MiddleLeft);
-        over.LevelNumber = ScreenKit.Label(badge, "LevelNumber", "1", 44, new Vector2(1f, 0.5f), new Vector2(-50f, 0f), new Vector2(100f, 60f), Palette.Gold, TextAnchor.MiddleRight);
+        over.CoinText = ScreenKit.CoinPill(canvas, Anchors.TopRight, offset: new(-40f, -40f));
+        var badge = ScreenKit.Capsule(canvas, "Mission", Anchors.Top, offset: new(0f, -250f), size: new(360f, 70f), Palette.Badge);
+        ScreenKit.Label(badge, "Caption", "MISSION", 32, Anchors.Left, offset: new(40f, 0f), size: new(180f, 60f), Palette.SoftInk, TextAnchor.MiddleLeft);
+        over.LevelNumber = ScreenKit.Label(badge, "LevelNumber", "1", 44, Anchors.Right, offset: new(-50f, 0f), size: new(100f, 60f), Palette.Gold, TextAnchor.MiddleRight);
 
         over.CompletePanel = win.gameObject;
         over.FailPanel = fail.gameObject;
@@ -56,23 +55,21 @@ public static class GameOverScene
     {
         var panel = ScreenKit.Fill(canvas, name);
         ScreenKit.Shade(panel, "Shade", new Color(0f, 0f, 0f, 0.35f));
-        var band = ScreenKit.Node(panel, "Band", new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(1120f, 170f));
+        var band = ScreenKit.Node(panel, "Band", Anchors.Top, offset: new(0f, -60f), size: new(1120f, 170f));
         ScreenKit.Shape(band, Sprite.RoundedRect(40f), color).type = ImageType.Sliced;
         ScreenKit.Caption(band, "Heading", heading, 100);
 
         // The fail screen's board sits lower, leaving room for the reason under the mission badge.
-        var board = ScreenKit.Panel(panel, "Counters", new Vector2(0.5f, 0.5f), new Vector2(0f, won ? -40f : -95f), new Vector2(1000f, 420f));
-        board.pivot = new Vector2(0.5f, 0.5f);
+        var board = ScreenKit.Panel(panel, "Counters", Anchors.Centre, offset: new(0f, won ? -40f : -95f), size: new(1000f, 420f));
         string[] rows = ["TIME REWARD", "LEVEL REWARD", "TOTAL", "DOUBLE IT"];
         counters = new Game.Flow.ScoreCounter1[rows.Length];
         for (var i = 0; i < rows.Length; i++)
         {
             var y = -40f - i * 92f;
             var last = i == rows.Length - 1;
-            ScreenKit.Label(board, rows[i], rows[i], 40, new Vector2(0f, 1f), new Vector2(60f, y), new Vector2(500f, 70f), last ? Palette.Gold : Palette.SoftInk, TextAnchor.MiddleLeft);
-            var value = ScreenKit.Label(board, rows[i] + " value", "0", 52, new Vector2(1f, 1f), new Vector2(-130f, y), new Vector2(400f, 70f), last ? Palette.Gold : Palette.Ink, TextAnchor.MiddleRight);
-            var coin = ScreenKit.Node(board, rows[i] + " coin", new Vector2(1f, 1f), new Vector2(-50f, y - 8f), new Vector2(56f, 56f));
-            ScreenKit.Shape(coin, Sprite.Circle(), Palette.Gold);
+            ScreenKit.Label(board, rows[i], rows[i], 40, Anchors.TopLeft, offset: new(60f, y), size: new(500f, 70f), last ? Palette.Gold : Palette.SoftInk, TextAnchor.MiddleLeft);
+            var value = ScreenKit.Label(board, rows[i] + " value", "0", 52, Anchors.TopRight, offset: new(-130f, y), size: new(400f, 70f), last ? Palette.Gold : Palette.Ink, TextAnchor.MiddleRight);
+            ScreenKit.Capsule(board, rows[i] + " coin", Anchors.TopRight, offset: new(-50f, y - 8f), size: new(56f, 56f), Palette.Gold);
             var counter = value.gameObject.AddComponent<Game.Flow.ScoreCounter1>();
             counter.Counter = value;
             counter.tiksound = tick;
@@ -80,18 +77,17 @@ public static class GameOverScene
             counters[i] = counter;
         }
 
-        var doubled = kit.Pill(panel, "DoubleReward", "2X REWARD", new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(440f, 120f), Palette.Orange, KeyCode.D, 42);
-        ScreenKit.Pivot(doubled, new Vector2(0.5f, 0f));
+        var doubled = kit.Pill(panel, "DoubleReward", "2X REWARD", Anchors.Bottom, offset: new(0f, 60f), size: new(440f, 120f), Palette.Orange, KeyCode.D, fontSize: 42);
         doubled.onClick.AddCall(over, nameof(GameOver.DoubleReward));
         if (won) over.DoubleRewardBtn = doubled;
 
-        var menu = kit.Pill(panel, "Home", "MENU", new Vector2(0f, 0f), new Vector2(60f, 60f), new Vector2(320f, 120f), Palette.Blue, KeyCode.H, 44);
+        var menu = kit.Pill(panel, "Home", "MENU", Anchors.BottomLeft, offset: new(60f, 60f), size: new(320f, 120f), Palette.Blue, KeyCode.H, fontSize: 44);
         menu.onClick.AddCall(over, nameof(GameOver.GoToMenu));
-        var next = kit.Pill(panel, won ? "Next" : "Retry", won ? "NEXT" : "RETRY", new Vector2(1f, 0f), new Vector2(-60f, 60f), new Vector2(320f, 120f), Palette.Green, KeyCode.Return, 44);
+        var next = kit.Pill(panel, won ? "Next" : "Retry", won ? "NEXT" : "RETRY", Anchors.BottomRight, offset: new(-60f, 60f), size: new(320f, 120f), Palette.Green, KeyCode.Return, fontSize: 44);
         next.onClick.AddCall(over, won ? nameof(GameOver.NextBtnClick) : nameof(GameOver.FailRestartBtnClick));
         if (won) over.NextBtn = next.gameObject;
 
-        if (!won) over.FailText = ScreenKit.Label(panel, "FailReason", "THE JOB WENT WRONG", 44, new Vector2(0.5f, 1f), new Vector2(0f, -335f), new Vector2(1000f, 60f), Palette.Red);
+        if (!won) over.FailText = ScreenKit.Label(panel, "FailReason", "THE JOB WENT WRONG", 44, Anchors.Top, offset: new(0f, -335f), size: new(1000f, 60f), Palette.Red);
         panel.gameObject.SetActive(false);
         return panel;
     }

@@ -192,14 +192,14 @@ public static class GameplayScene
         director.carTo = quay + new Vector3(0f, 0f, 3f);
 
         var canvas = ScreenKit.Canvas("CutsceneCanvas", 30, root.transform);
-        foreach (var (name, anchor) in new[] { ("BarTop", new Vector2(0.5f, 1f)), ("BarBottom", new Vector2(0.5f, 0f)) })
+        foreach (var (name, anchor) in new[] { ("BarTop", Anchors.Top), ("BarBottom", Anchors.Bottom) })
         {
-            var bar = ScreenKit.Node(canvas, name, anchor, Vector2.Zero, new Vector2(0f, 130f));
+            var bar = ScreenKit.Node(canvas, name, anchor, Vector2.Zero, size: new(0f, 130f));
             bar.anchorMin = new Vector2(0f, anchor.Y);
             bar.anchorMax = new Vector2(1f, anchor.Y);
             ScreenKit.Shape(bar, null, Color.black);
         }
-        director.caption = ScreenKit.Label(canvas, "Caption", "", 40, new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(1600f, 70f), Palette.Ink, bold: false);
+        director.caption = ScreenKit.Label(canvas, "Caption", "", 40, Anchors.Bottom, offset: new(0f, 30f), size: new(1600f, 70f), bold: false);
         director.lines =
         [
             "Crooked Bay. Dusk.",
@@ -208,7 +208,7 @@ public static class GameplayScene
             "ROCCO: Get in, kid. The city owes us.",
             "ROCCO: Welcome home, Vic.",
         ];
-        var skip = kit.Pill(canvas, "Skip", "SKIP >>", new Vector2(1f, 1f), new Vector2(-40f, -150f), new Vector2(260f, 90f), Palette.Steel, KeyCode.Escape, 34);
+        var skip = kit.Pill(canvas, "Skip", "SKIP >>", Anchors.TopRight, offset: new(-40f, -150f), size: new(260f, 90f), Palette.Steel, KeyCode.Escape, fontSize: 34);
         skip.onClick.AddCall(director, nameof(CutsceneDirector.Skip));
         // The skip button is offered from the second viewing on; a first run watches it through.
         skip.gameObject.SetActive(false);

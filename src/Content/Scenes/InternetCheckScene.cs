@@ -25,7 +25,7 @@ public static class InternetCheckScene
 
         var canvas = ScreenKit.Canvas("NetCheck Canvas");
         TitleArt.Build(canvas);
-        ScreenKit.Label(canvas, "Checking", "CHECKING CONNECTION…", 36, new Vector2(0.5f, 0f), new Vector2(0f, 90f), new Vector2(900f, 60f), Palette.SoftInk);
+        ScreenKit.Label(canvas, "Checking", "CHECKING CONNECTION…", 36, Anchors.Bottom, offset: new(0f, 90f), size: new(900f, 60f), Palette.SoftInk);
 
         var check = new GameObject("NetwCheck").AddComponent<NetwCheck>();
         check.NoInterDialog = NoInternetDialog(kit, canvas, check, nameof(NetwCheck.RetryInternet)).gameObject;
@@ -47,7 +47,7 @@ public static class InternetCheckScene
 
         var canvas = ScreenKit.Canvas("Service Canvas", 100, go.transform);
         remote.CanvasP = canvas.gameObject;
-        var toast = ScreenKit.Panel(canvas, "Toast", new Vector2(0.5f, 0f), new Vector2(0f, 160f), new Vector2(760f, 110f), Palette.Badge, 55f);
+        var toast = ScreenKit.Panel(canvas, "Toast", Anchors.Bottom, offset: new(0f, 160f), size: new(760f, 110f), Palette.Badge, radius: 55f);
         remote.ToastTxt = ScreenKit.Caption(toast, "Text", "", 40);
         remote.ToastMsg = toast.gameObject;
         toast.gameObject.SetActive(false);
@@ -60,15 +60,13 @@ public static class InternetCheckScene
     internal static RectTransform NoInternetDialog(ScreenKit kit, Component parent, Behaviour target, string retry)
     {
         var shade = ScreenKit.Shade(parent, "NoInternetDialog");
-        var box = ScreenKit.Panel(shade, "Dialog", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900f, 520f));
-        box.pivot = new Vector2(0.5f, 0.5f);
-        var icon = ScreenKit.Node(box, "Icon", new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(120f, 120f));
-        ScreenKit.Shape(icon, Sprite.Circle(), Palette.Red);
+        var box = ScreenKit.Panel(shade, "Dialog", Anchors.Centre, Vector2.Zero, size: new(900f, 520f));
+        var icon = ScreenKit.Capsule(box, "Icon", Anchors.Top, offset: new(0f, -40f), size: new(120f, 120f), Palette.Red);
         ScreenKit.Caption(icon, "Mark", "!", 80);
-        ScreenKit.Label(box, "Heading", "NO INTERNET", 64, new Vector2(0.5f, 1f), new Vector2(0f, -175f), new Vector2(800f, 80f), Palette.Gold);
+        ScreenKit.Label(box, "Heading", "NO INTERNET", 64, Anchors.Top, offset: new(0f, -175f), size: new(800f, 80f), Palette.Gold);
         ScreenKit.Label(box, "Message", "Crooked Bay needs a connection. Check your Wi-Fi or mobile data and try again.", 32,
-            new Vector2(0.5f, 1f), new Vector2(0f, -265f), new Vector2(760f, 100f), Palette.SoftInk, bold: false);
-        var button = kit.Pill(box, "Retry", "RETRY", new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(360f, 104f), Palette.Green, KeyCode.Return);
+            Anchors.Top, offset: new(0f, -265f), size: new(760f, 100f), Palette.SoftInk, bold: false);
+        var button = kit.Pill(box, "Retry", "RETRY", Anchors.Bottom, offset: new(0f, 40f), size: new(360f, 104f), Palette.Green, KeyCode.Return);
         button.onClick.AddCall(target, retry);
         shade.gameObject.SetActive(false);
         return shade;

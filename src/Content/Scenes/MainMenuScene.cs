@@ -36,10 +36,10 @@ public static class MainMenuScene
 
         var canvas = ScreenKit.Canvas("Menu Canvas");
         var header = ScreenKit.Fill(canvas, "Header");
-        var title = ScreenKit.Panel(header, "Title", new Vector2(0f, 1f), new Vector2(36f, -30f), new Vector2(620f, 120f));
+        var title = ScreenKit.Panel(header, "Title", Anchors.TopLeft, offset: new(36f, -30f), size: new(620f, 120f));
         ScreenKit.Caption(title, "Text", "CROOKED BAY", 76, Palette.Gold);
-        menu.CoinScore = ScreenKit.CoinPill(header, new Vector2(1f, 1f), new Vector2(-40f, -40f));
-        var back = kit.Round(header, "Back", "<", new Vector2(1f, 1f), new Vector2(-400f, -36f), 96f, Palette.Steel, KeyCode.Escape, 44);
+        menu.CoinScore = ScreenKit.CoinPill(header, Anchors.TopRight, offset: new(-40f, -40f));
+        var back = kit.Round(header, "Back", "<", Anchors.TopRight, offset: new(-400f, -36f), 96f, Palette.Steel, KeyCode.Escape, fontSize: 44);
         back.onClick.AddCall(menu, nameof(MenuHandler.ExitBtnClick));
 
         menu.MainMenuPanel = MainPanel(kit, canvas, menu).gameObject;
@@ -53,8 +53,7 @@ public static class MainMenuScene
         menu.ExitPanel = ExitQuestion(kit, canvas, menu).gameObject;
 
         var loading = ScreenKit.Canvas("Loading Canvas", 50);
-        Splash1Scene.LoadingArt(loading, "LOADING");
-        ScreenKit.Label(loading, "Wait", "PLEASE WAIT…", 44, new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(900f, 60f), Palette.Ink);
+        Splash1Scene.LoadingArt(loading, "LOADING", pleaseWait: true);
         menu.LoadingPanel = loading.gameObject;
         loading.gameObject.SetActive(false);
     }
@@ -122,7 +121,7 @@ public static class MainMenuScene
     private static RectTransform MainPanel(ScreenKit kit, Component canvas, MenuHandler menu)
     {
         var panel = ScreenKit.Fill(canvas, "MainMenuPanel");
-        var play = kit.Pill(panel, "Play", "PLAY", new Vector2(1f, 0f), new Vector2(-60f, 60f), new Vector2(520f, 150f), Palette.Green, KeyCode.Return, 64);
+        var play = kit.Pill(panel, "Play", "PLAY", Anchors.BottomRight, offset: new(-60f, 60f), size: new(520f, 150f), Palette.Green, KeyCode.Return, fontSize: 64);
         play.onClick.AddCall(menu, nameof(MenuHandler.StartButton));
 
         (string Name, string Caption, Color Color, string Operation, KeyCode Key)[] side =
@@ -134,8 +133,8 @@ public static class MainMenuScene
         ];
         for (var i = 0; i < side.Length; i++)
         {
-            var b = kit.Pill(panel, side[i].Name, side[i].Caption, new Vector2(0f, 1f), new Vector2(40f, -200f - i * 130f), new Vector2(420f, 106f),
-                side[i].Color, side[i].Key, 36);
+            var b = kit.Pill(panel, side[i].Name, side[i].Caption, Anchors.TopLeft, offset: new(40f, -200f - i * 130f), size: new(420f, 106f),
+                side[i].Color, side[i].Key, fontSize: 36);
             b.onClick.AddCall(menu, side[i].Operation);
         }
 
@@ -148,7 +147,7 @@ public static class MainMenuScene
         ];
         for (var i = 0; i < corner.Length; i++)
         {
-            var b = kit.Round(panel, corner[i].Name, corner[i].Caption, new Vector2(0f, 0f), new Vector2(40f + i * 140f, 50f), 112f, Palette.Steel, corner[i].Key, 50);
+            var b = kit.Round(panel, corner[i].Name, corner[i].Caption, Anchors.BottomLeft, offset: new(40f + i * 140f, 50f), 112f, Palette.Steel, corner[i].Key, fontSize: 50);
             b.onClick.AddCall(menu, corner[i].Operation);
         }
         return panel;
@@ -158,7 +157,7 @@ public static class MainMenuScene
     {
         var panel = ScreenKit.Fill(canvas, "ModeSelectionPanel");
         ScreenKit.Shade(panel, "Shade", new Color(0f, 0f, 0f, 0.35f));
-        ScreenKit.Label(panel, "Heading", "CHOOSE YOUR GAME", 72, new Vector2(0.5f, 1f), new Vector2(0f, -170f), new Vector2(1200f, 100f), Palette.Gold);
+        ScreenKit.Heading(panel, "CHOOSE YOUR GAME");
         var missions = ModeCard(kit, panel, "Missions", "MISSIONS", "Ten jobs for Rocco. Beat the clock, earn the big coins.", new Vector2(-330f, 20f), Palette.Red, KeyCode.Alpha1);
         missions.onClick.AddCall(menu, nameof(MenuHandler.Mode2Selected));
         missions.onClick.AddCall(menu, nameof(MenuHandler.OnclickMissionMode));
@@ -167,12 +166,10 @@ public static class MainMenuScene
         menu.MissionBtn = missions.gameObject;
         menu.OpenWorldBtn = roam.gameObject;
 
-        var play = kit.Pill(panel, "Play", "PLAY", new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(460f, 140f), Palette.Green, KeyCode.Return, 60);
-        ScreenKit.Pivot(play, new Vector2(0.5f, 0f));
+        var play = kit.Pill(panel, "Play", "PLAY", Anchors.Bottom, offset: new(0f, 60f), size: new(460f, 140f), Palette.Green, KeyCode.Return, fontSize: 60);
         play.onClick.AddCall(menu, nameof(MenuHandler.MissionSelectBtn));
         menu.PlayBtn = play.gameObject;
-        var back = kit.Pill(panel, "BackToMain", "BACK", new Vector2(0f, 0f), new Vector2(40f, 60f), new Vector2(260f, 100f), Palette.Steel, KeyCode.Backspace);
-        back.onClick.AddCall(menu, nameof(MenuHandler.ModeSelectionBackClick));
+        var back = kit.Back(panel, menu, nameof(MenuHandler.ModeSelectionBackClick));
         back.onClick.AddCall(menu, nameof(MenuHandler.StaticadFunc));
         panel.gameObject.SetActive(false);
         return panel;
@@ -180,13 +177,12 @@ public static class MainMenuScene
 
     private static Button ModeCard(ScreenKit kit, Component parent, string name, string caption, string blurb, Vector2 position, Color color, KeyCode key)
     {
-        var card = kit.Pill(parent, name, "", new Vector2(0.5f, 0.5f), position, new Vector2(560f, 420f), Palette.Panel, key);
+        var card = kit.Pill(parent, name, "", Anchors.Centre, position, size: new(560f, 420f), Palette.Panel, key);
         var rt = card.GetComponent<RectTransform>()!;
-        rt.pivot = new Vector2(0.5f, 0.5f);
-        var band = ScreenKit.Node(rt, "Band", new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(480f, 190f));
+        var band = ScreenKit.Node(rt, "Band", Anchors.Top, offset: new(0f, -30f), size: new(480f, 190f));
         ScreenKit.Shape(band, Sprite.RoundedRect(30f), color).type = ImageType.Sliced;
         ScreenKit.Caption(band, "Title", caption, 68);
-        ScreenKit.Label(rt, "Blurb", blurb, 30, new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(480f, 150f), Palette.SoftInk, bold: false);
+        ScreenKit.Label(rt, "Blurb", blurb, 30, Anchors.Bottom, offset: new(0f, 50f), size: new(480f, 150f), Palette.SoftInk, bold: false);
         return card;
     }
 
@@ -194,7 +190,7 @@ public static class MainMenuScene
     {
         var panel = ScreenKit.Fill(canvas, "LevelSelectionPanel");
         ScreenKit.Shade(panel, "Shade", new Color(0f, 0f, 0f, 0.45f));
-        ScreenKit.Label(panel, "Heading", "SELECT MISSION", 72, new Vector2(0.5f, 1f), new Vector2(0f, -170f), new Vector2(1200f, 100f), Palette.Gold);
+        ScreenKit.Heading(panel, "SELECT MISSION");
         var locks = new GameObject[MissionCatalog.Count];
         var highlights = new GameObject[MissionCatalog.Count];
         for (var i = 0; i < MissionCatalog.Count; i++)
@@ -202,9 +198,8 @@ public static class MainMenuScene
             var col = i % 5;
             var row = i / 5;
             var key = i < 9 ? KeyCode.Alpha1 + i : KeyCode.Alpha0;
-            var b = kit.Pill(panel, "Mission" + i, "", new Vector2(0.5f, 0.5f), new Vector2((col - 2) * 330f, 90f - row * 290f), new Vector2(290f, 250f), Palette.PanelLight, key);
+            var b = kit.Pill(panel, "Mission" + i, "", Anchors.Centre, offset: new((col - 2) * 330f, 90f - row * 290f), size: new(290f, 250f), Palette.PanelLight, key);
             var rt = b.GetComponent<RectTransform>()!;
-            rt.pivot = new Vector2(0.5f, 0.5f);
             b.onClick.AddCall(menu, nameof(MenuHandler.LevelSelection), i);
 
             var glow = ScreenKit.Fill(rt, "Highlight", -8f);
@@ -212,31 +207,26 @@ public static class MainMenuScene
             glow.gameObject.SetActive(false);
             highlights[i] = glow.gameObject;
 
-            ScreenKit.Label(rt, "Number", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 96, new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(260f, 120f), Palette.Gold);
-            ScreenKit.Label(rt, "Title", MissionCatalog.All[i].Title.ToUpperInvariant(), 26, new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(270f, 80f), Palette.Ink);
+            ScreenKit.Label(rt, "Number", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 96, Anchors.Top, offset: new(0f, -20f), size: new(260f, 120f), Palette.Gold);
+            ScreenKit.Label(rt, "Title", MissionCatalog.All[i].Title.ToUpperInvariant(), 26, Anchors.Bottom, offset: new(0f, 26f), size: new(270f, 80f));
 
             var lockIcon = ScreenKit.Fill(rt, "Lock");
             ScreenKit.Shape(lockIcon, Sprite.RoundedRect(30f), new Color(0f, 0f, 0f, 0.6f)).type = ImageType.Sliced;
-            var padlock = ScreenKit.Node(lockIcon, "Padlock", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100f, 100f));
-            padlock.pivot = new Vector2(0.5f, 0.5f);
-            ScreenKit.Shape(padlock, Sprite.Circle(), Palette.Steel);
+            var padlock = ScreenKit.Capsule(lockIcon, "Padlock", Anchors.Centre, Vector2.Zero, size: new(100f, 100f), Palette.Steel);
             ScreenKit.Caption(padlock, "Mark", "LOCKED", 22);
             locks[i] = lockIcon.gameObject;
         }
         menu.Levellocks = locks;
         menu.CurrentLevel = highlights;
 
-        var locked = ScreenKit.Panel(panel, "LockImage", new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(800f, 90f), Palette.Badge);
-        locked.pivot = new Vector2(0.5f, 0f);
+        var locked = ScreenKit.Panel(panel, "LockImage", Anchors.Bottom, offset: new(0f, 200f), size: new(800f, 90f), Palette.Badge);
         ScreenKit.Caption(locked, "Text", "FINISH THE MISSION BEFORE TO UNLOCK", 32, Palette.Gold);
         locked.gameObject.SetActive(false);
         menu.lockimage = locked.gameObject;
 
-        var play = kit.Pill(panel, "Play", "PLAY", new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(460f, 130f), Palette.Green, KeyCode.Return, 58);
-        ScreenKit.Pivot(play, new Vector2(0.5f, 0f));
+        var play = kit.Pill(panel, "Play", "PLAY", Anchors.Bottom, offset: new(0f, 60f), size: new(460f, 130f), Palette.Green, KeyCode.Return, fontSize: 58);
         play.onClick.AddCall(menu, nameof(MenuHandler.PlayButton));
-        var back = kit.Pill(panel, "BackToMode", "BACK", Vector2.Zero, new Vector2(40f, 60f), new Vector2(260f, 100f), Palette.Steel, KeyCode.Backspace);
-        back.onClick.AddCall(menu, nameof(MenuHandler.LevelSelectionBackClick));
+        kit.Back(panel, menu, nameof(MenuHandler.LevelSelectionBackClick), name: "BackToMode");
         panel.gameObject.SetActive(false);
         return panel;
     }
@@ -244,21 +234,18 @@ public static class MainMenuScene
     private static RectTransform CharacterPanel(ScreenKit kit, Component canvas, MenuHandler menu, ShowcaseCamera showcase)
     {
         var panel = ScreenKit.Fill(canvas, "TruckSelectionPanel");
-        var plate = ScreenKit.Panel(panel, "NamePlate", new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(640f, 150f));
-        plate.pivot = new Vector2(0.5f, 0f);
-        showcase.nameLabel = ScreenKit.Label(plate, "Name", CharacterLooks.Names[0], 64, new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(600f, 80f), Palette.Gold);
-        ScreenKit.Label(plate, "Hint", "Stats and prices arrive with the shop", 26, new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(600f, 40f), Palette.SoftInk, bold: false);
-        var prev = kit.Round(panel, "Previous", "<", new Vector2(0.5f, 0f), new Vector2(-420f, 210f), 130f, Palette.Steel, KeyCode.LeftArrow, 56);
+        var plate = ScreenKit.Panel(panel, "NamePlate", Anchors.Bottom, offset: new(0f, 200f), size: new(640f, 150f));
+        showcase.nameLabel = ScreenKit.Label(plate, "Name", CharacterLooks.Names[0], 64, Anchors.Top, offset: new(0f, -10f), size: new(600f, 80f), Palette.Gold);
+        ScreenKit.Label(plate, "Hint", "Stats and prices arrive with the shop", 26, Anchors.Bottom, offset: new(0f, 14f), size: new(600f, 40f), Palette.SoftInk, bold: false);
+        var prev = kit.Round(panel, "Previous", "<", Anchors.Bottom, offset: new(-420f, 210f), 130f, Palette.Steel, KeyCode.LeftArrow, fontSize: 56);
         prev.onClick.AddCall(showcase, nameof(ShowcaseCamera.Previous));
-        var next = kit.Round(panel, "Next", ">", new Vector2(0.5f, 0f), new Vector2(420f, 210f), 130f, Palette.Steel, KeyCode.RightArrow, 56);
+        var next = kit.Round(panel, "Next", ">", Anchors.Bottom, offset: new(420f, 210f), 130f, Palette.Steel, KeyCode.RightArrow, fontSize: 56);
         next.onClick.AddCall(showcase, nameof(ShowcaseCamera.Next));
-        var buy = kit.Pill(panel, "Buy", "SELECT", new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(400f, 120f), Palette.Orange, KeyCode.B, 48);
-        ScreenKit.Pivot(buy, new Vector2(0.5f, 0f));
+        var buy = kit.Pill(panel, "Buy", "SELECT", Anchors.Bottom, offset: new(0f, 50f), size: new(400f, 120f), Palette.Orange, KeyCode.B, fontSize: 48);
         ScreenKit.Later(buy, "character shop");
-        var go = kit.Pill(panel, "PlayFromShop", "PLAY", new Vector2(1f, 0f), new Vector2(-60f, 50f), new Vector2(360f, 130f), Palette.Green, KeyCode.Return, 56);
+        var go = kit.Pill(panel, "PlayFromShop", "PLAY", Anchors.BottomRight, offset: new(-60f, 50f), size: new(360f, 130f), Palette.Green, KeyCode.Return, fontSize: 56);
         go.onClick.AddCall(menu, nameof(MenuHandler.TruckSelectNext));
-        var back = kit.Pill(panel, "BackToMain", "BACK", Vector2.Zero, new Vector2(40f, 60f), new Vector2(260f, 100f), Palette.Steel, KeyCode.Backspace);
-        back.onClick.AddCall(menu, nameof(MenuHandler.CharacterSelectionBackClick));
+        var back = kit.Back(panel, menu, nameof(MenuHandler.CharacterSelectionBackClick));
         back.onClick.AddCall(showcase, nameof(ShowcaseCamera.Show), 0);
         panel.gameObject.SetActive(false);
         return panel;
@@ -268,36 +255,32 @@ public static class MainMenuScene
     {
         var panel = ScreenKit.Fill(canvas, "StorePanel");
         ScreenKit.Shade(panel, "Shade", new Color(0f, 0f, 0f, 0.5f));
-        ScreenKit.Label(panel, "Heading", "GUN SHOP", 72, new Vector2(0.5f, 1f), new Vector2(0f, -170f), new Vector2(1000f, 100f), Palette.Gold);
-        var previewBox = ScreenKit.Panel(panel, "Preview", new Vector2(0.5f, 0.5f), new Vector2(0f, 150f), new Vector2(1100f, 300f));
-        previewBox.pivot = new Vector2(0.5f, 0.5f);
+        ScreenKit.Heading(panel, "GUN SHOP", width: 1000f);
+        var previewBox = ScreenKit.Panel(panel, "Preview", Anchors.Centre, offset: new(0f, 150f), size: new(1100f, 300f));
         var previews = new GameObject[Guns.Length];
         for (var i = 0; i < Guns.Length; i++)
         {
             var preview = ScreenKit.Fill(previewBox, "Preview " + Guns[i]);
             GunSilhouette(preview, i, 2.2f);
-            ScreenKit.Label(preview, "Name", Guns[i], 60, new Vector2(0f, 1f), new Vector2(40f, -24f), new Vector2(500f, 80f), Palette.Gold, TextAnchor.MiddleLeft);
-            ScreenKit.Label(preview, "Stats", $"DAMAGE {20 + i * 12}   RATE {9 - i}   AMMO {12 + i * 6}", 28, new Vector2(0f, 0f), new Vector2(40f, 24f), new Vector2(900f, 50f), Palette.SoftInk, TextAnchor.MiddleLeft, bold: false);
+            ScreenKit.Label(preview, "Name", Guns[i], 60, Anchors.TopLeft, offset: new(40f, -24f), size: new(500f, 80f), Palette.Gold, TextAnchor.MiddleLeft);
+            ScreenKit.Label(preview, "Stats", $"DAMAGE {20 + i * 12}   RATE {9 - i}   AMMO {12 + i * 6}", 28, Anchors.BottomLeft, offset: new(40f, 24f), size: new(900f, 50f), Palette.SoftInk, TextAnchor.MiddleLeft, bold: false);
             preview.gameObject.SetActive(i == 0);
             previews[i] = preview.gameObject;
         }
         for (var i = 0; i < Guns.Length; i++)
         {
-            var card = kit.Pill(panel, "Gun" + i, "", new Vector2(0.5f, 0.5f), new Vector2((i - 3) * 250f, -150f), new Vector2(230f, 200f), Palette.PanelLight, KeyCode.Alpha1 + i);
+            var card = kit.Pill(panel, "Gun" + i, "", Anchors.Centre, offset: new((i - 3) * 250f, -150f), size: new(230f, 200f), Palette.PanelLight, KeyCode.Alpha1 + i);
             var rt = card.GetComponent<RectTransform>()!;
-            rt.pivot = new Vector2(0.5f, 0.5f);
             for (var j = 0; j < previews.Length; j++) card.onClick.AddSetActive(previews[j], j == i);
             GunSilhouette(ScreenKit.Fill(rt, "Icon", 30f), i, 0.8f);
             ScreenKit.Label(rt, "Price", GunPrices[i] == 0 ? "OWNED" : GunPrices[i].ToString("N0", System.Globalization.CultureInfo.InvariantCulture), 28,
-                new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(220f, 40f), Palette.Gold);
+                Anchors.Bottom, offset: new(0f, 14f), size: new(220f, 40f), Palette.Gold);
         }
-        var buy = kit.Pill(panel, "Buy", "BUY", new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(360f, 120f), Palette.Orange, KeyCode.B, 52);
-        ScreenKit.Pivot(buy, new Vector2(0.5f, 0f));
+        var buy = kit.Pill(panel, "Buy", "BUY", Anchors.Bottom, offset: new(0f, 60f), size: new(360f, 120f), Palette.Orange, KeyCode.B, fontSize: 52);
         ScreenKit.Later(buy, "gun shop");
-        var next = kit.Pill(panel, "Next", "PLAY", new Vector2(1f, 0f), new Vector2(-60f, 60f), new Vector2(340f, 120f), Palette.Green, KeyCode.Return, 52);
+        var next = kit.Pill(panel, "Next", "PLAY", Anchors.BottomRight, offset: new(-60f, 60f), size: new(340f, 120f), Palette.Green, KeyCode.Return, fontSize: 52);
         next.onClick.AddCall(menu, nameof(MenuHandler.StoreNextClick));
-        var back = kit.Pill(panel, "BackToMain", "BACK", Vector2.Zero, new Vector2(40f, 60f), new Vector2(260f, 100f), Palette.Steel, KeyCode.Backspace);
-        back.onClick.AddCall(menu, nameof(MenuHandler.StoreBackClick));
+        kit.Back(panel, menu, nameof(MenuHandler.StoreBackClick));
         panel.gameObject.SetActive(false);
         return panel;
     }
@@ -319,23 +302,22 @@ public static class MainMenuScene
 
     private static void Piece(RectTransform parent, string name, Vector2 position, Vector2 size, Color color)
     {
-        var rt = ScreenKit.Node(parent, name, new Vector2(0.5f, 0.5f), position, size);
-        rt.pivot = new Vector2(0.5f, 0.5f);
+        var rt = ScreenKit.Node(parent, name, Anchors.Centre, position, size);
         ScreenKit.Shape(rt, Sprite.RoundedRect(Math.Min(size.X, size.Y) * 0.2f), color);
     }
 
     private static RectTransform SettingsPanel(ScreenKit kit, Component canvas, MenuHandler menu)
     {
         var shade = ScreenKit.Shade(canvas, "SettingPanel");
-        var box = Dialog(shade, "SETTINGS", new Vector2(1100f, 720f));
+        var box = ScreenKit.Dialog(shade, "SETTINGS", new Vector2(1100f, 720f));
         var checkers = new Image[3];
-        ScreenKit.Label(box, "QualityLabel", "QUALITY", 36, new Vector2(0f, 1f), new Vector2(50f, -150f), new Vector2(300f, 60f), Palette.SoftInk, TextAnchor.MiddleLeft);
+        ScreenKit.Label(box, "QualityLabel", "QUALITY", 36, Anchors.TopLeft, offset: new(50f, -150f), size: new(300f, 60f), Palette.SoftInk, TextAnchor.MiddleLeft);
         string[] qualities = ["LOW", "MEDIUM", "HIGH"];
         var ticks = new GameObject[3];
         var buttons = new Button[3];
         for (var q = 0; q < 3; q++)
         {
-            buttons[q] = kit.Pill(box, "Quality" + (q + 1), qualities[q], new Vector2(0f, 1f), new Vector2(340f + q * 240f, -140f), new Vector2(220f, 90f), Palette.Blue, KeyCode.F1 + q, 32);
+            buttons[q] = kit.Pill(box, "Quality" + (q + 1), qualities[q], Anchors.TopLeft, offset: new(340f + q * 240f, -140f), size: new(220f, 90f), Palette.Blue, KeyCode.F1 + q, fontSize: 32);
             ticks[q] = ScreenKit.Tick(buttons[q].transform, "Check", false);
             checkers[q] = ticks[q].GetComponent<Image>()!;
         }
@@ -352,9 +334,9 @@ public static class MainMenuScene
         (menu.SoundCheckOn, menu.SoundCheckOff) = OnOff(kit, box, menu, "Sound", "SOUND", -270f, nameof(MenuHandler.SoundOnManager), nameof(MenuHandler.SoundOffManager), KeyCode.F4, KeyCode.F5);
         (menu.MusicCheckOn, menu.MusicCheckOff) = OnOff(kit, box, menu, "Music", "MUSIC", -390f, nameof(MenuHandler.MusicOnManager), nameof(MenuHandler.MusicOffManager), KeyCode.F6, KeyCode.F7);
 
-        var privacy = kit.Pill(box, "Privacy", "PRIVACY POLICY", new Vector2(0f, 0f), new Vector2(50f, 50f), new Vector2(440f, 96f), Palette.Steel, KeyCode.P, 32);
+        var privacy = kit.Pill(box, "Privacy", "PRIVACY POLICY", Anchors.BottomLeft, offset: new(50f, 50f), size: new(440f, 96f), Palette.Steel, KeyCode.P, fontSize: 32);
         privacy.onClick.AddCall(menu, nameof(MenuHandler.PrivacyPolicy));
-        var close = kit.Pill(box, "Close", "DONE", new Vector2(1f, 0f), new Vector2(-50f, 50f), new Vector2(300f, 96f), Palette.Green, KeyCode.Backspace);
+        var close = kit.Pill(box, "Close", "DONE", Anchors.BottomRight, offset: new(-50f, 50f), size: new(300f, 96f), Palette.Green, KeyCode.Backspace);
         close.onClick.AddCall(menu, nameof(MenuHandler.SettingBackClick));
         shade.gameObject.SetActive(false);
         return shade;
@@ -363,10 +345,10 @@ public static class MainMenuScene
     private static (GameObject On, GameObject Off) OnOff(ScreenKit kit, Component box, MenuHandler menu, string name, string caption, float y,
         string onOperation, string offOperation, KeyCode onKey, KeyCode offKey)
     {
-        ScreenKit.Label(box, name + "Label", caption, 36, new Vector2(0f, 1f), new Vector2(50f, y - 10f), new Vector2(300f, 60f), Palette.SoftInk, TextAnchor.MiddleLeft);
-        var on = kit.Pill(box, name + "On", "ON", new Vector2(0f, 1f), new Vector2(340f, y), new Vector2(220f, 90f), Palette.Green, onKey, 34);
+        ScreenKit.Label(box, name + "Label", caption, 36, Anchors.TopLeft, offset: new(50f, y - 10f), size: new(300f, 60f), Palette.SoftInk, TextAnchor.MiddleLeft);
+        var on = kit.Pill(box, name + "On", "ON", Anchors.TopLeft, offset: new(340f, y), size: new(220f, 90f), Palette.Green, onKey, fontSize: 34);
         on.onClick.AddCall(menu, onOperation);
-        var off = kit.Pill(box, name + "Off", "OFF", new Vector2(0f, 1f), new Vector2(580f, y), new Vector2(220f, 90f), Palette.Red, offKey, 34);
+        var off = kit.Pill(box, name + "Off", "OFF", Anchors.TopLeft, offset: new(580f, y), size: new(220f, 90f), Palette.Red, offKey, fontSize: 34);
         off.onClick.AddCall(menu, offOperation);
         return (ScreenKit.Tick(on.transform, "Check", true), ScreenKit.Tick(off.transform, "Check", false));
     }
@@ -374,17 +356,12 @@ public static class MainMenuScene
     private static RectTransform FreeCoinsPanel(ScreenKit kit, Component canvas, MenuHandler menu)
     {
         var shade = ScreenKit.Shade(canvas, "Reward_Panel");
-        var box = Dialog(shade, "FREE COINS", new Vector2(900f, 560f));
-        var coin = ScreenKit.Node(box, "Coin", new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(170f, 170f));
-        coin.pivot = new Vector2(0.5f, 0.5f);
-        ScreenKit.Shape(coin, Sprite.Circle(), Palette.Gold);
-        ScreenKit.Caption(coin, "Mark", "$", 100, new Color(0.5f, 0.3f, 0f));
-        ScreenKit.Label(box, "Offer", "Watch a short video and get 1,000 coins", 34, new Vector2(0.5f, 0f), new Vector2(0f, 160f), new Vector2(800f, 60f), Palette.Ink, bold: false);
-        var watch = kit.Pill(box, "Watch", "WATCH", new Vector2(0.5f, 0f), new Vector2(150f, 40f), new Vector2(320f, 100f), Palette.Green, KeyCode.Return);
-        ScreenKit.Pivot(watch, new Vector2(0.5f, 0f));
+        var box = ScreenKit.Dialog(shade, "FREE COINS", new Vector2(900f, 560f));
+        ScreenKit.Coin(box, "Coin", Anchors.Centre, offset: new(0f, 40f), diameter: 170f, markSize: 100);
+        ScreenKit.Label(box, "Offer", "Watch a short video and get 1,000 coins", 34, Anchors.Bottom, offset: new(0f, 160f), size: new(800f, 60f), bold: false);
+        var watch = kit.Pill(box, "Watch", "WATCH", Anchors.Bottom, offset: new(150f, 40f), size: new(320f, 100f), Palette.Green, KeyCode.Return);
         watch.onClick.AddCall(menu, nameof(MenuHandler.FreeRewardcoins));
-        var close = kit.Pill(box, "Close", "LATER", new Vector2(0.5f, 0f), new Vector2(-200f, 40f), new Vector2(260f, 100f), Palette.Steel, KeyCode.Backspace);
-        ScreenKit.Pivot(close, new Vector2(0.5f, 0f));
+        var close = kit.Close(box, "LATER");
         close.onClick.AddCall(menu, nameof(MenuHandler.RewardPanelBack));
         shade.gameObject.SetActive(false);
         return shade;
@@ -394,24 +371,18 @@ public static class MainMenuScene
     {
         var daily = ScreenKit.Canvas("DailyRewardCanvas", 20);
         var shade = ScreenKit.Shade(daily, "DailyRewardPanel");
-        var box = Dialog(shade, "DAILY REWARD", new Vector2(1640f, 640f));
+        var box = ScreenKit.Dialog(shade, "DAILY REWARD", new Vector2(1640f, 640f));
         int[] amounts = [500, 750, 1000, 1500, 2000, 3000, 5000];
         for (var d = 0; d < 7; d++)
         {
-            var day = ScreenKit.Panel(box, "Day" + (d + 1), new Vector2(0.5f, 0.5f), new Vector2((d - 3) * 218f, 10f), new Vector2(200f, 280f), d == 6 ? Palette.Orange : Palette.PanelLight);
-            day.pivot = new Vector2(0.5f, 0.5f);
-            ScreenKit.Label(day, "Day", "DAY " + (d + 1), 32, new Vector2(0.5f, 1f), new Vector2(0f, -16f), new Vector2(190f, 50f), Palette.SoftInk);
-            var coin = ScreenKit.Node(day, "Coin", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(90f, 90f));
-            coin.pivot = new Vector2(0.5f, 0.5f);
-            ScreenKit.Shape(coin, Sprite.Circle(), Palette.Gold);
-            ScreenKit.Caption(coin, "Mark", "$", 52, new Color(0.5f, 0.3f, 0f));
-            ScreenKit.Label(day, "Amount", amounts[d].ToString("N0", System.Globalization.CultureInfo.InvariantCulture), 36, new Vector2(0.5f, 0f), new Vector2(0f, 18f), new Vector2(190f, 50f), Palette.Gold);
+            var day = ScreenKit.Panel(box, "Day" + (d + 1), Anchors.Centre, offset: new((d - 3) * 218f, 10f), size: new(200f, 280f), d == 6 ? Palette.Orange : Palette.PanelLight);
+            ScreenKit.Label(day, "Day", "DAY " + (d + 1), 32, Anchors.Top, offset: new(0f, -16f), size: new(190f, 50f), Palette.SoftInk);
+            ScreenKit.Coin(day, "Coin", Anchors.Centre, Vector2.Zero, diameter: 90f, markSize: 52);
+            ScreenKit.Label(day, "Amount", amounts[d].ToString("N0", System.Globalization.CultureInfo.InvariantCulture), 36, Anchors.Bottom, offset: new(0f, 18f), size: new(190f, 50f), Palette.Gold);
         }
-        var claim = kit.Pill(box, "Claim", "CLAIM", new Vector2(0.5f, 0f), new Vector2(150f, 40f), new Vector2(300f, 100f), Palette.Green, KeyCode.Return);
-        ScreenKit.Pivot(claim, new Vector2(0.5f, 0f));
+        var claim = kit.Pill(box, "Claim", "CLAIM", Anchors.Bottom, offset: new(150f, 40f), size: new(300f, 100f), Palette.Green, KeyCode.Return);
         ScreenKit.Later(claim, "daily reward");
-        var close = kit.Pill(box, "Close", "CLOSE", new Vector2(0.5f, 0f), new Vector2(-200f, 40f), new Vector2(260f, 100f), Palette.Steel, KeyCode.Backspace);
-        ScreenKit.Pivot(close, new Vector2(0.5f, 0f));
+        var close = kit.Close(box, "CLOSE");
         close.onClick.AddSetActive(daily.gameObject, false);
         menu.DailyRewardCanvas = daily.gameObject;
         menu.DailyRewardPanel = shade.gameObject;
@@ -421,28 +392,14 @@ public static class MainMenuScene
     private static RectTransform ExitQuestion(ScreenKit kit, Component canvas, MenuHandler menu)
     {
         var shade = ScreenKit.Shade(canvas, "ExitPanel");
-        var box = Dialog(shade, "LEAVING ALREADY?", new Vector2(900f, 460f));
-        ScreenKit.Label(box, "Question", "Rocco will keep your seat warm. Quit the game?", 34, new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(800f, 100f), Palette.Ink, bold: false)
-            .rectTransform.pivot = new Vector2(0.5f, 0.5f);
-        var yes = kit.Pill(box, "Yes", "QUIT", new Vector2(0.5f, 0f), new Vector2(170f, 40f), new Vector2(280f, 100f), Palette.Red, KeyCode.Y);
-        ScreenKit.Pivot(yes, new Vector2(0.5f, 0f));
+        var box = ScreenKit.Dialog(shade, "LEAVING ALREADY?", new Vector2(900f, 460f));
+        ScreenKit.Label(box, "Question", "Rocco will keep your seat warm. Quit the game?", 34, Anchors.Centre, offset: new(0f, 20f), size: new(800f, 100f), bold: false);
+        var yes = kit.Pill(box, "Yes", "QUIT", Anchors.Bottom, offset: new(170f, 40f), size: new(280f, 100f), Palette.Red, KeyCode.Y);
         yes.onClick.AddCall(menu, nameof(MenuHandler.GameQuit));
-        var no = kit.Pill(box, "No", "STAY", new Vector2(0.5f, 0f), new Vector2(-170f, 40f), new Vector2(280f, 100f), Palette.Green, KeyCode.N);
-        ScreenKit.Pivot(no, new Vector2(0.5f, 0f));
+        var no = kit.Pill(box, "No", "STAY", Anchors.Bottom, offset: new(-170f, 40f), size: new(280f, 100f), Palette.Green, KeyCode.N);
         no.onClick.AddCall(menu, nameof(MenuHandler.ExitPanel_Off));
         shade.gameObject.SetActive(false);
         return shade;
-    }
-
-    /// <summary>A centred dialog box with its heading, on a shade.</summary>
-    internal static RectTransform Dialog(Component shade, string heading, Vector2 size)
-    {
-        var box = ScreenKit.Panel(shade, "Dialog", new Vector2(0.5f, 0.5f), Vector2.Zero, size);
-        box.pivot = new Vector2(0.5f, 0.5f);
-        var band = ScreenKit.Node(box, "Heading band", new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(size.X - 40f, 96f));
-        ScreenKit.Shape(band, Sprite.RoundedRect(24f), new Color(1f, 1f, 1f, 0.07f)).type = ImageType.Sliced;
-        ScreenKit.Caption(band, "Heading", heading, 54, Palette.Gold);
-        return box;
     }
 
     private static void Solid(GameObject parent, string name, Vector3 centre, Vector3 size, Color color)

@@ -14,22 +14,25 @@ public static class Splash1Scene
         TitleArt.PlainCamera();
         var canvas = ScreenKit.Canvas("Splash1 Canvas");
         LoadingArt(canvas, "GET READY");
-        var (fill, percent) = ScreenKit.ProgressBar(canvas, new Vector2(0.5f, 0f), new Vector2(0f, 150f), 1100f);
+        var (fill, percent) = ScreenKit.ProgressBar(canvas, Anchors.Bottom, offset: new(0f, 150f), width: 1100f);
         var splash = new GameObject("Splash1").AddComponent<Splash1>();
         splash.slider = fill;
         splash.progressText = percent;
     }
 
-    /// <summary>The loading screen's art: key art without the big title, a heading and a tip panel.</summary>
-    internal static void LoadingArt(Component parent, string heading)
+    /// <summary>
+    /// The loading screen's art: key art without the big title, a heading and a tip panel;
+    /// <paramref name="pleaseWait"/> adds the wait line where a loading screen has no progress bar.
+    /// </summary>
+    internal static void LoadingArt(Component parent, string heading, bool pleaseWait = false)
     {
         TitleArt.Build(parent, title: false, skylineSeed: 3f);
-        ScreenKit.Label(parent, "Heading", heading, 110, new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(1400f, 140f), Palette.Gold);
-        var tip = ScreenKit.Panel(parent, "Tip", new Vector2(0.5f, 1f), new Vector2(0f, -280f), new Vector2(1180f, 120f));
-        var badge = ScreenKit.Node(tip, "Badge", new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(150f, 64f));
-        ScreenKit.Shape(badge, Sprite.Circle(), Palette.Orange);
+        ScreenKit.Label(parent, "Heading", heading, 110, Anchors.Top, offset: new(0f, -110f), size: new(1400f, 140f), Palette.Gold);
+        var tip = ScreenKit.Panel(parent, "Tip", Anchors.Top, offset: new(0f, -280f), size: new(1180f, 120f));
+        var badge = ScreenKit.Capsule(tip, "Badge", Anchors.Left, offset: new(24f, 0f), size: new(150f, 64f), Palette.Orange);
         ScreenKit.Caption(badge, "Text", "TIP", 34);
         ScreenKit.Label(tip, "Text", "Press F near any car to take it. Order a ride by phone: 1111 brings a sedan.", 30,
-            new Vector2(1f, 0.5f), new Vector2(-30f, 0f), new Vector2(960f, 100f), Palette.Ink, TextAnchor.MiddleLeft, bold: false);
+            Anchors.Right, offset: new(-30f, 0f), size: new(960f, 100f), alignment: TextAnchor.MiddleLeft, bold: false);
+        if (pleaseWait) ScreenKit.Label(parent, "Wait", "PLEASE WAIT…", 44, Anchors.Bottom, offset: new(0f, 150f), size: new(900f, 60f));
     }
 }

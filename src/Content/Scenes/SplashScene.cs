@@ -13,8 +13,8 @@ public static class SplashScene
         TitleArt.PlainCamera();
         var canvas = ScreenKit.Canvas("Splash Canvas");
         TitleArt.Build(canvas);
-        var (fill, percent) = ScreenKit.ProgressBar(canvas, new Vector2(0.5f, 0f), new Vector2(0f, 150f), 1100f);
-        ScreenKit.Label(canvas, "Loading", "LOADING THE CITY", 34, new Vector2(0.5f, 0f), new Vector2(0f, 210f), new Vector2(900f, 50f), Palette.Ink);
+        var (fill, percent) = ScreenKit.ProgressBar(canvas, Anchors.Bottom, offset: new(0f, 150f), width: 1100f);
+        ScreenKit.Label(canvas, "Loading", "LOADING THE CITY", 34, Anchors.Bottom, offset: new(0f, 210f), size: new(900f, 50f));
         var splash = new GameObject("Splash").AddComponent<Splash>();
         splash.slider = fill;
         splash.progressText = percent;

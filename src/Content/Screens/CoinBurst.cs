@@ -24,11 +24,7 @@ public sealed class CoinBurst : Behaviour
         burst.coins = new RectTransform[24];
         for (var i = 0; i < burst.coins.Length; i++)
         {
-            var coin = ScreenKit.Node(canvas.transform, "Coin" + i, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(64f, 64f));
-            coin.pivot = new Vector2(0.5f, 0.5f);
-            ScreenKit.Shape(coin, Sprite.Circle(), Palette.Gold);
-            ScreenKit.Caption(coin, "Mark", "$", 36, new Color(0.5f, 0.3f, 0f));
-            burst.coins[i] = coin;
+            burst.coins[i] = ScreenKit.Coin(canvas.transform, "Coin" + i, Anchors.Bottom, Vector2.Zero, diameter: 64f, markSize: 36);
         }
         return canvas;
     }

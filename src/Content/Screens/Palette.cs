@@ -12,6 +12,8 @@ public static class Palette
     public static readonly Color Ink = new(0.97f, 0.98f, 1f);
     public static readonly Color SoftInk = new(0.78f, 0.84f, 0.95f);
     public static readonly Color Gold = Color.FromHex("#FFC93C");
+    /// <summary>The dark amber of the dollar mark stamped on a coin.</summary>
+    public static readonly Color CoinMark = new(0.5f, 0.3f, 0f);
     public static readonly Color Green = Color.FromHex("#2FB36B");
     public static readonly Color Red = Color.FromHex("#E5484D");
     public static readonly Color Blue = Color.FromHex("#2E7BE6");

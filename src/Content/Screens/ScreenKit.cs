@@ -26,8 +26,8 @@ public sealed class ScreenKit(AudioSource? click)
         return rt;
     }
 
-    /// <summary>A rectangle anchored and pivoted at <paramref name="anchor"/> of its parent.</summary>
-    public static RectTransform Node(Component parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    /// <summary>A rectangle anchored and pivoted at <paramref name="anchor"/> of its parent, <paramref name="offset"/> away from it.</summary>
+    public static RectTransform Node(Component parent, string name, Vector2 anchor, Vector2 offset, Vector2 size)
     {
         var go = new GameObject(name);
         go.transform.SetParent(parent.transform, false);
@@ -35,7 +35,7 @@ public sealed class ScreenKit(AudioSource? click)
         rt.anchorMin = anchor;
         rt.anchorMax = anchor;
         rt.pivot = anchor;
-        rt.anchoredPosition = position;
+        rt.anchoredPosition = offset;
         rt.sizeDelta = size;
         return rt;
     }
@@ -63,9 +63,9 @@ public sealed class ScreenKit(AudioSource? click)
     public static void Pivot(Component control, Vector2 pivot) => control.GetComponent<RectTransform>()!.pivot = pivot;
 
     /// <summary>A dark rounded panel.</summary>
-    public static RectTransform Panel(Component parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color? color = null, float radius = 28f)
+    public static RectTransform Panel(Component parent, string name, Vector2 anchor, Vector2 offset, Vector2 size, Color? color = null, float radius = 28f)
     {
-        var rt = Node(parent, name, anchor, position, size);
+        var rt = Node(parent, name, anchor, offset, size);
         var image = Shape(rt, Sprite.RoundedRect(radius), color ?? Palette.Panel, hit: true);
         image.type = ImageType.Sliced;
         return rt;
@@ -79,14 +79,46 @@ public sealed class ScreenKit(AudioSource? click)
         return rt;
     }
 
+    /// <summary>A flat capsule: a fully rounded rectangle that draws only.</summary>
+    public static RectTransform Capsule(Component parent, string name, Vector2 anchor, Vector2 offset, Vector2 size, Color color)
+    {
+        var rt = Node(parent, name, anchor, offset, size);
+        Shape(rt, Sprite.Circle(), color);
+        return rt;
+    }
+
+    /// <summary>A centred dialog box with its heading, on a shade.</summary>
+    public static RectTransform Dialog(Component shade, string heading, Vector2 size)
+    {
+        var box = Panel(shade, "Dialog", Anchors.Centre, Vector2.Zero, size);
+        var band = Node(box, "Heading band", Anchors.Top, offset: new Vector2(0f, -20f), size: new Vector2(size.X - 40f, 96f));
+        Shape(band, Sprite.RoundedRect(24f), new Color(1f, 1f, 1f, 0.07f)).type = ImageType.Sliced;
+        Caption(band, "Heading", heading, 54, Palette.Gold);
+        return box;
+    }
+
+    /// <summary>A menu panel's big gold heading across its top.</summary>
+    public static Text Heading(Component panel, string text, float width = 1200f) =>
+        Label(panel, "Heading", text, 72, Anchors.Top, offset: new Vector2(0f, -170f), size: new Vector2(width, 100f), Palette.Gold);
+
+    /// <summary>A gold coin with its dollar mark, centred on its own middle.</summary>
+    public static RectTransform Coin(Component parent, string name, Vector2 anchor, Vector2 offset, float diameter, int markSize)
+    {
+        var coin = Node(parent, name, anchor, offset, new Vector2(diameter));
+        coin.pivot = Anchors.Centre;
+        Shape(coin, Sprite.Circle(), Palette.Gold);
+        Caption(coin, "Mark", "$", markSize, Palette.CoinMark);
+        return coin;
+    }
+
     /// <summary>A text box at <paramref name="anchor"/>.</summary>
-    public static Text Label(Component parent, string name, string text, int size, Vector2 anchor, Vector2 position, Vector2 box,
+    public static Text Label(Component parent, string name, string text, int fontSize, Vector2 anchor, Vector2 offset, Vector2 size,
         Color? color = null, TextAnchor alignment = TextAnchor.MiddleCenter, bool bold = true)
     {
-        var rt = Node(parent, name, anchor, position, box);
+        var rt = Node(parent, name, anchor, offset, size);
         var label = rt.gameObject.AddComponent<Text>();
         label.text = text;
-        label.fontSize = size;
+        label.fontSize = fontSize;
         label.alignment = alignment;
         label.fontStyle = bold ? FontStyle.Bold : FontStyle.Normal;
         label.color = color ?? Palette.Ink;
@@ -110,23 +142,23 @@ public sealed class ScreenKit(AudioSource? click)
     }
 
     /// <summary>A rounded pill button with a caption; <paramref name="key"/> also presses it.</summary>
-    public Button Pill(Component parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size, Color color,
+    public Button Pill(Component parent, string name, string caption, Vector2 anchor, Vector2 offset, Vector2 size, Color color,
         KeyCode key = KeyCode.None, int fontSize = 38)
     {
-        var rt = Node(parent, name, anchor, position, size);
+        var rt = Node(parent, name, anchor, offset, size);
         var image = Shape(rt, Sprite.RoundedRect(size.Y * 0.5f), color, hit: true);
         image.type = ImageType.Sliced;
-        var shine = Node(rt, "Shine", new Vector2(0.5f, 1f), new Vector2(0f, -6f), new Vector2(size.X - 28f, size.Y * 0.38f));
+        var shine = Node(rt, "Shine", Anchors.Top, offset: new Vector2(0f, -6f), size: new Vector2(size.X - 28f, size.Y * 0.38f));
         Shape(shine, Sprite.RoundedRect(size.Y * 0.2f), new Color(1f, 1f, 1f, 0.16f));
         Caption(rt, "Label", caption, fontSize, Palette.Ink);
         return Bind(rt, image, key);
     }
 
     /// <summary>A big round button with a caption or sign.</summary>
-    public Button Round(Component parent, string name, string caption, Vector2 anchor, Vector2 position, float diameter, Color color,
+    public Button Round(Component parent, string name, string caption, Vector2 anchor, Vector2 offset, float diameter, Color color,
         KeyCode key = KeyCode.None, int fontSize = 0)
     {
-        var rt = Node(parent, name, anchor, position, new Vector2(diameter));
+        var rt = Node(parent, name, anchor, offset, new Vector2(diameter));
         var image = Shape(rt, Sprite.Circle(), color, hit: true);
         var rim = Fill(rt, "Rim");
         Shape(rim, ProceduralSprites.Ring(256, 9f, "ButtonRim"), new Color(1f, 1f, 1f, 0.55f));
@@ -136,6 +168,18 @@ public sealed class ScreenKit(AudioSource? click)
         return Bind(rt, image, key);
     }
 
+    /// <summary>A panel's BACK pill in its bottom-left corner, calling <paramref name="operation"/>; Backspace also presses it.</summary>
+    public Button Back(Component panel, EngineObject target, string operation, string name = "BackToMain")
+    {
+        var back = Pill(panel, name, "BACK", Anchors.BottomLeft, offset: new Vector2(40f, 60f), size: new Vector2(260f, 100f), Palette.Steel, KeyCode.Backspace);
+        back.onClick.AddCall(target, operation);
+        return back;
+    }
+
+    /// <summary>A dialog's grey dismiss pill on its bottom edge, left of centre; Backspace also presses it.</summary>
+    public Button Close(Component box, string caption) =>
+        Pill(box, "Close", caption, Anchors.Bottom, offset: new Vector2(-200f, 40f), size: new Vector2(260f, 100f), Palette.Steel, KeyCode.Backspace);
+
     /// <summary>Marks a control whose operation arrives with a later part of the game; it is laid out and bound to nothing yet.</summary>
     public static void Later(Button button, string waitsFor) => button.gameObject.AddComponent<PendingControl>().waitsFor = waitsFor;
 
@@ -143,45 +187,40 @@ public sealed class ScreenKit(AudioSource? click)
     public static void Hint(RectTransform control, KeyBinding binding)
     {
         var text = binding.DisplayText;
-        var badge = Node(control, "Key hint", new Vector2(1f, 1f), new Vector2(10f, 10f), new Vector2(Math.Max(54f, 20f + text.Length * 16f), 38f));
-        Shape(badge, Sprite.Circle(), Palette.Badge);
+        var badge = Capsule(control, "Key hint", Anchors.TopRight, offset: new Vector2(10f, 10f), size: new Vector2(Math.Max(54f, 20f + text.Length * 16f), 38f), Palette.Badge);
         Caption(badge, "Key", text, 21, Palette.Gold);
     }
 
     /// <summary>The coin balance in a gold-rimmed pill; returns the number label.</summary>
-    public static Text CoinPill(Component parent, Vector2 anchor, Vector2 position, string name = "Coins")
+    public static Text CoinPill(Component parent, Vector2 anchor, Vector2 offset, string name = "Coins")
     {
-        var pill = Node(parent, name, anchor, position, new Vector2(330f, 88f));
-        Shape(pill, Sprite.Circle(), Palette.Panel);
+        var pill = Capsule(parent, name, anchor, offset, new Vector2(330f, 88f), Palette.Panel);
         // A sliced outline keeps the rim even along the pill; a stretched ring would turn into an ellipse.
         var rim = Shape(Fill(pill, "Rim"), ProceduralSprites.RoundedRect(44, 4f, "CoinRim"), new Color(1f, 0.8f, 0.25f, 0.7f));
         rim.type = ImageType.Sliced;
-        var coin = Node(pill, "Coin", new Vector2(0f, 0.5f), new Vector2(12f, 0f), new Vector2(66f, 66f));
-        Shape(coin, Sprite.Circle(), Palette.Gold);
+        var coin = Capsule(pill, "Coin", Anchors.Left, offset: new Vector2(12f, 0f), size: new Vector2(66f, 66f), Palette.Gold);
         Shape(Fill(coin, "Inner", 9f), ProceduralSprites.Ring(128, 6f, "CoinInner"), new Color(0.75f, 0.5f, 0.05f));
-        Caption(coin, "Mark", "$", 36, new Color(0.5f, 0.3f, 0f));
-        return Label(pill, "Count", "0", 44, new Vector2(1f, 0.5f), new Vector2(-34f, 0f), new Vector2(220f, 70f), Palette.Ink, TextAnchor.MiddleRight);
+        Caption(coin, "Mark", "$", 36, Palette.CoinMark);
+        return Label(pill, "Count", "0", 44, Anchors.Right, offset: new Vector2(-34f, 0f), size: new Vector2(220f, 70f), alignment: TextAnchor.MiddleRight);
     }
 
     /// <summary>A horizontal bar filling from the left, with the percentage under it.</summary>
-    public static (Image Fill, Text Percent) ProgressBar(Component parent, Vector2 anchor, Vector2 position, float width)
+    public static (Image Fill, Text Percent) ProgressBar(Component parent, Vector2 anchor, Vector2 offset, float width)
     {
-        var track = Node(parent, "Progress", anchor, position, new Vector2(width, 44f));
-        Shape(track, Sprite.Circle(), new Color(0f, 0f, 0f, 0.55f));
+        var track = Capsule(parent, "Progress", anchor, offset, new Vector2(width, 44f), new Color(0f, 0f, 0f, 0.55f));
         var inner = Fill(track, "Fill", 7f);
         var fill = Shape(inner, Sprite.Circle(), Palette.Gold);
         fill.type = ImageType.Filled;
         fill.fillMethod = ImageFillMethod.Horizontal;
         fill.fillAmount = 0f;
-        var percent = Label(track, "Percent", "0%", 38, new Vector2(0.5f, 0f), new Vector2(0f, -62f), new Vector2(300f, 54f));
+        var percent = Label(track, "Percent", "0%", 38, Anchors.Bottom, offset: new Vector2(0f, -62f), size: new Vector2(300f, 54f));
         return (fill, percent);
     }
 
     /// <summary>A green tick shown on a chosen option.</summary>
     public static GameObject Tick(Component parent, string name, bool active)
     {
-        var rt = Node(parent, name, new Vector2(1f, 1f), new Vector2(14f, 14f), new Vector2(56f, 56f));
-        Shape(rt, Sprite.Circle(), Palette.Green);
+        var rt = Capsule(parent, name, Anchors.TopRight, offset: new Vector2(14f, 14f), size: new Vector2(56f, 56f), Palette.Green);
         Caption(rt, "Mark", "✓", 34);
         rt.gameObject.SetActive(active);
         return rt.gameObject;

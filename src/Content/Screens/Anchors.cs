@@ -1,0 +1,20 @@
+using System.Numerics;
+
+namespace CrookedBay.Content.Screens;
+
+/// <summary>
+/// The nine points of a parent rectangle a screen control hangs from. The kit anchors and pivots a
+/// control at the same point, so its offset runs from that corner or edge of the parent inwards.
+/// </summary>
+public static class Anchors
+{
+    public static readonly Vector2 BottomLeft = new(0f, 0f);
+    public static readonly Vector2 Bottom = new(0.5f, 0f);
+    public static readonly Vector2 BottomRight = new(1f, 0f);
+    public static readonly Vector2 Left = new(0f, 0.5f);
+    public static readonly Vector2 Centre = new(0.5f, 0.5f);
+    public static readonly Vector2 Right = new(1f, 0.5f);
+    public static readonly Vector2 TopLeft = new(0f, 1f);
+    public static readonly Vector2 Top = new(0.5f, 1f);
+    public static readonly Vector2 TopRight = new(1f, 1f);
+}
