@@ -136,7 +136,7 @@ public sealed class ScreenKit(AudioSource? click)
         return Bind(rt, image, key);
     }
 
-    /// <summary>Marks a control whose operation arrives with a later part of the game; it is laid out and bound to nothing yet.</summary>
+    /// <summary>Marks a control that is laid out and bound to nothing; <paramref name="waitsFor"/> names what it stands for.</summary>
     public static void Later(Button button, string waitsFor) => button.gameObject.AddComponent<PendingControl>().waitsFor = waitsFor;
 
     /// <summary>A key badge in the control's top-right corner.</summary>
