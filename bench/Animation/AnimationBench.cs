@@ -52,7 +52,7 @@ public static class AnimationBench
             var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
             Console.WriteLine($"Animation: {Figures} humanoids ({Figures / 3} with foot IK), {MeasuredFrames} frames of 1/60 s");
-            Console.WriteLine($"  frame: {timing.Summary()}  (target < {TargetMs} ms: {(timing.Mean < TargetMs ? "met" : "MISSED")})");
+            Console.WriteLine($"  frame: {timing.Summary()}  (target < {TargetMs} ms: {Verdict.For(timing.Mean < TargetMs)})");
             Console.WriteLine($"  allocated {allocated / (double)MeasuredFrames:0.#} bytes per frame, {GC.CollectionCount(0) - collections} gen-0 collections");
         }
         finally

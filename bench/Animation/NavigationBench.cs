@@ -68,9 +68,9 @@ public static class NavigationBench
             var p = grid.CellCenter(c);
             if (grid.IsWalkable(p) && p.Y < 0.5f) streets++;
         }
-        Console.WriteLine($"  grid {grid.Width} x {grid.Depth} cells; {streets} walkable at street level, the rest roofs and walls");
-        Console.WriteLine($"  bake cold {cold.Milliseconds:0.0} ms ({cold.Origin}; target < 2000: {Verdict(cold.Milliseconds < 2000)})");
-        Console.WriteLine($"  bake from disk cache {disk.Milliseconds:0.0} ms ({disk.Origin}; target < 100: {Verdict(disk.Origin == NavBakeOrigin.DiskCache && disk.Milliseconds < 100)})");
+        Console.WriteLine($"  grid {grid.Width} x {grid.Depth} cells; {streets} walkable at street level");
+        Console.WriteLine($"  bake cold {cold.Milliseconds:0.0} ms ({cold.Origin}; target < 2000: {Verdict.For(cold.Milliseconds < 2000)})");
+        Console.WriteLine($"  bake from disk cache {disk.Milliseconds:0.0} ms ({disk.Origin}; target < 100: {Verdict.For(disk.Origin == NavBakeOrigin.DiskCache && disk.Milliseconds < 100)})");
         Console.WriteLine($"  bake from memory cache {memory.Milliseconds:0.0} ms ({memory.Origin})");
     }
 
@@ -99,7 +99,7 @@ public static class NavigationBench
             for (var i = 1; i < corners.Count; i++) lengths += Vector3.Distance(corners[i - 1], corners[i]);
         }
         world.Shutdown();
-        Console.WriteLine($"  {PathLength:0} m path query: {timing.Summary()} (target < 2 ms: {Verdict(timing.Mean < 2)})");
+        Console.WriteLine($"  {PathLength:0} m path query: {timing.Summary()} (target < 2 ms: {Verdict.For(timing.Mean < 2)})");
         Console.WriteLine($"    {expansions / (double)PathQueries:0} cells expanded on average, paths {lengths / PathQueries:0} m long, {partial} ended at the nearest reachable cell");
     }
 
@@ -149,6 +149,4 @@ public static class NavigationBench
         Console.WriteLine($"  {Agents} agents re-planning every 3 s ({searches} searches in {SimulatedSeconds:0} s): frame {timing.Summary()}");
         Console.WriteLine($"    {allocated / (double)frames:0.#} bytes allocated per frame; at most {pending} searches waiting; {moved} agents moving at the end");
     }
-
-    private static string Verdict(bool met) => met ? "met" : "MISSED";
 }

@@ -8,9 +8,10 @@ namespace CrookedBay.Bench;
 /// <summary>The frame loop under a synthetic load: 5,000 objects with an Update each and 1,000 delayed calls a second.</summary>
 public static class FrameBench
 {
+    /// <summary>Runs the bench; the optional first argument is the number of measured frames (3,000).</summary>
     public static void Run(string[] args)
     {
-        var frames = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 3000;
+        var frames = new BenchArgs(args).Int(0, 3000, min: 1);
         var options = new HostOptions { BuildList = GameContent.Create(), EntryScene = ExtraScenes.Synthetic };
         options.LogSinks.Add(new ConsoleLogSink());
         using var host = new HeadlessHost(options);
@@ -28,12 +29,9 @@ public static class FrameBench
         var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         var rain = EngineObject.FindObjectOfType<InvokeRain>()!;
         Console.WriteLine("frame loop: 5,000 objects with Update, 1,000 delayed calls/s");
-        Console.WriteLine($"  frames          {frames}");
-        Console.WriteLine($"  median          {times.Percentile(0.5):0.000} ms");
-        Console.WriteLine($"  p99             {times.Percentile(0.99):0.000} ms");
-        Console.WriteLine($"  max             {times.Max:0.000} ms");
+        Console.WriteLine($"  frame           {times.Summary()}");
         Console.WriteLine($"  delayed calls   {rain.Fired} fired, {host.World.PendingInvokes} pending");
         Console.WriteLine($"  allocated       {allocated / (double)frames:0} bytes/frame, gen0 GCs {GC.CollectionCount(0) - gcBefore}");
-        Console.WriteLine($"  target          median under 1 ms: {(times.Percentile(0.5) < 1.0 ? "met" : "NOT met")}");
+        Console.WriteLine($"  target          median under 1 ms: {Verdict.For(times.Median < 1.0)}");
     }
 }

@@ -14,9 +14,10 @@ namespace CrookedBay.Bench;
 /// </summary>
 public static class GameplayBench
 {
+    /// <summary>Runs the bench; the optional first argument is the number of simulated seconds (60).</summary>
     public static void Run(string[] args)
     {
-        var seconds = args.Length > 0 && double.TryParse(args[0], out var s) ? s : 60.0;
+        var seconds = new BenchArgs(args).Real(0, 60.0, min: 1.0 / 60.0);
         var store = PreferenceStore.InMemory();
         store.SetInt(PrefKeys.CutsceneQ, 1);
         store.SetInt(PrefKeys.Mode, 1);
@@ -48,13 +49,11 @@ public static class GameplayBench
 
         Console.WriteLine($"gameplay scene, free roam, {seconds:0} simulated seconds ({objects} objects)");
         Console.WriteLine($"  street life     {cars} cars driving, {people} people walking at the end");
-        Console.WriteLine($"  scene load      {load.Elapsed.TotalMilliseconds:0} ms (target under 1,500 ms)");
-        Console.WriteLine($"  median frame    {times.Percentile(0.5):0.000} ms (target under 3 ms)");
-        Console.WriteLine($"  p99 frame       {times.Percentile(0.99):0.000} ms");
-        Console.WriteLine($"  p99 settled     {times.Percentile(0.99, skip: 120):0.000} ms (after the first 2 s, in which the people land on the pavements and code runs for the first time)");
-        Console.WriteLine($"  max frame       {times.Max:0.000} ms");
-        Console.WriteLine($"  allocated       {allocated / (double)frames:0} bytes/frame (switching pool members back on re-creates their physics bodies)");
-        Console.WriteLine($"  memory          {managed:0} MB managed, {workingSet:0} MB working set (target under 500 MB)");
+        Console.WriteLine($"  scene load      {load.Elapsed.TotalMilliseconds:0} ms (target under 1,500 ms: {Verdict.For(load.Elapsed.TotalMilliseconds < 1500)})");
+        Console.WriteLine($"  frame           {times.Summary()} (median target under 3 ms: {Verdict.For(times.Median < 3.0)})");
+        Console.WriteLine($"  p99 settled     {times.Percentile(0.99, skip: 120):0.000} ms (after the first 2 s)");
+        Console.WriteLine($"  allocated       {allocated / (double)frames:0} bytes/frame");
+        Console.WriteLine($"  memory          {managed:0} MB managed, {workingSet:0} MB working set (target under 500 MB: {Verdict.For(workingSet < 500)})");
         Console.WriteLine($"  errors logged   {host.Logs.Errors.Count()}");
     }
 }

@@ -28,11 +28,12 @@ public static class TrafficBench
     /// </summary>
     public static void Run(string[] args)
     {
-        var frames = Arg(args, 0, 1800);
-        var trafficCars = Arg(args, 1, 40);
-        var pedestrians = Arg(args, 2, 100);
-        var drivenCars = Math.Max(1, Arg(args, 3, 5));
-        var playerSpeed = Arg(args, 4, 9);
+        var options = new BenchArgs(args);
+        var frames = options.Int(0, 1800, min: 1);
+        var trafficCars = options.Int(1, 40);
+        var pedestrians = options.Int(2, 100);
+        var drivenCars = options.Int(3, 5, min: 1);
+        var playerSpeed = options.Int(4, 9);
         const int Warmup = 300;
 
         var world = new World();
@@ -64,7 +65,7 @@ public static class TrafficBench
         people.pedestrianTemplates = [TrafficCity.PedestrianTemplate()];
 
         for (var i = 0; i < Warmup; i++) Advance(world, player, layout, i, playerSpeed);
-        var times = new double[frames];
+        var times = new BenchTiming(frames);
         var gcBefore = GC.CollectionCount(0);
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var moving = 0L;
@@ -73,7 +74,7 @@ public static class TrafficBench
         {
             var start = Stopwatch.GetTimestamp();
             Advance(world, player, layout, Warmup + i, playerSpeed);
-            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            times.AddSince(start);
             if (i % 60 != 0) continue;
             samples++;
             var members = traffic.Members;
@@ -83,17 +84,13 @@ public static class TrafficBench
             }
         }
         var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
-        var sorted = (double[])times.Clone();
-        Array.Sort(sorted);
-        var median = sorted[frames / 2];
-        var p99 = sorted[Math.Min(frames - 1, (int)(frames * 0.99))];
 
         Console.WriteLine($"traffic: {trafficCars} traffic cars, {pedestrians} pedestrians, {drivenCars} driven cars on an 8 x 8 block grid, {frames} frames of 1/60 s");
-        Console.WriteLine($"  frame          median {median:F3} ms   p99 {p99:F3} ms   mean {times.Average():F3} ms   max {sorted[^1]:F3} ms");
+        Console.WriteLine($"  frame          {times.Summary()}");
         Console.WriteLine($"  allocated      {allocated / (double)frames:F1} bytes per frame, gen0 GCs {GC.CollectionCount(0) - gcBefore}");
         Console.WriteLine($"  on the street  {traffic.ActiveCount} cars and {people.ActiveCount} people active; {moving / (double)Math.Max(1, samples):F1} cars moving on average");
         Console.WriteLine($"  driven cars    {driven.Average(c => c.speed):F0} km/h on average");
-        Console.WriteLine($"  target         {(median < 2.0 ? "met" : "MISSED")} (median under 2 ms)");
+        Console.WriteLine($"  target         {Verdict.For(times.Median < 2.0)} (median under 2 ms)");
 
         world.Shutdown();
         World.ClearCurrent();
@@ -144,7 +141,4 @@ public static class TrafficBench
             : layout.JunctionCenter(4, 4) + new Vector3(walked - up, 0f, 0f);
         world.Frame(Frame);
     }
-
-    private static int Arg(string[] args, int index, int fallback) =>
-        args.Length > index && int.TryParse(args[index], out var v) && v >= 0 ? v : fallback;
 }

@@ -30,7 +30,7 @@ public static class PhysicsBench
     /// <summary>Runs the bench; the optional first argument is the number of measured steps (1,500).</summary>
     public static void Run(string[] args)
     {
-        var steps = args.Length > 0 && int.TryParse(args[0], out var n) && n > 0 ? n : 1500;
+        var steps = new BenchArgs(args).Int(0, 1500, min: 1);
         var warmup = Math.Min(200, steps / 5);
         var layout = Layout.Create(seed: 7);
 
@@ -41,8 +41,8 @@ public static class PhysicsBench
         var bare = new BareCity(layout);
         system.SyncTransforms();
 
-        var wrappedTimes = new double[steps];
-        var bareTimes = new double[steps];
+        var wrappedTimes = new BenchTiming(steps);
+        var bareTimes = new BenchTiming(steps);
         long allocated = 0;
         long bareAllocated = 0;
         for (var i = -warmup; i < steps; i++)
@@ -58,31 +58,27 @@ public static class PhysicsBench
             var t2 = Stopwatch.GetTimestamp();
             var bareAfter = GC.GetAllocatedBytesForCurrentThread();
             if (i < 0) continue;
-            wrappedTimes[i] = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
-            bareTimes[i] = Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
+            wrappedTimes.AddBetween(t0, t1);
+            bareTimes.AddBetween(t1, t2);
             allocated += after - before;
             bareAllocated += bareAfter - after;
         }
 
-        Array.Sort(wrappedTimes);
-        Array.Sort(bareTimes);
-        var wrappedMedian = wrappedTimes[steps / 2];
-        var bareMedian = bareTimes[steps / 2];
+        var wrappedMedian = wrappedTimes.Median;
+        var bareMedian = bareTimes.Median;
         var overhead = (wrappedMedian - bareMedian) / bareMedian * 100.0;
         Console.WriteLine($"physics: {Columns * Rows} static boxes, {DynamicCount} dynamic bodies, {TriggerCount} kinematic triggers, {steps} steps of {Step * 1000:F0} ms");
-        Console.WriteLine($"  wrapped step   median {wrappedMedian:F3} ms   p99 {Percentile(wrappedTimes, 0.99):F3} ms   mean {wrappedTimes.Average():F3} ms");
-        Console.WriteLine($"  bare Jitter2   median {bareMedian:F3} ms   p99 {Percentile(bareTimes, 0.99):F3} ms   mean {bareTimes.Average():F3} ms");
+        Console.WriteLine($"  wrapped step   {wrappedTimes.Summary()}");
+        Console.WriteLine($"  bare Jitter2   {bareTimes.Summary()}");
         Console.WriteLine($"  overhead       {overhead:F1} % of the bare step (target < 20 %)");
-        Console.WriteLine($"  allocated      {allocated / (double)steps:F1} bytes per wrapped step, {bareAllocated / (double)steps:F1} per bare step (Jitter2's own)");
+        Console.WriteLine($"  allocated      {allocated / (double)steps:F1} bytes per wrapped step, {bareAllocated / (double)steps:F1} per bare step");
         Console.WriteLine($"  reports        {wrapped.TriggerEnters} trigger enters, {wrapped.TriggerExits} exits, {wrapped.CollisionEnters} collision enters; awake bodies {bare.World.RigidBodies.ActiveCount}");
-        Console.WriteLine($"  targets        step {(wrappedMedian < 2.0 ? "met" : "MISSED")} (< 2 ms), overhead {(overhead < 20.0 ? "met" : "MISSED")} (< 20 %)");
+        Console.WriteLine($"  targets        step {Verdict.For(wrappedMedian < 2.0)} (< 2 ms), overhead {Verdict.For(overhead < 20.0)} (< 20 %)");
 
         world.Shutdown();
         World.ClearCurrent();
         bare.World.Dispose();
     }
-
-    private static double Percentile(double[] sorted, double p) => sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * p))];
 
     /// <summary>Where everything stands and how it moves; shared by both builds so they are the same world.</summary>
     private sealed class Layout

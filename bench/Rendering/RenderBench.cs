@@ -97,8 +97,8 @@ public static class RenderBench
                           $"UI {parts[2] / frames:0.00} ms, present {parts[3] / frames:0.00} ms");
         Report("bare raylib", bare);
         Console.WriteLine($"    draw calls {StaticBoxes + MovingObjects + 1} (one per object, no culling)");
-        Console.WriteLine($"  ratio            {oursMean / bareMean:0.00} x the bare loop's frame time (target at most 1.20)");
-        Console.WriteLine($"  target 60 fps    ours {(1000.0 / oursMean >= 60.0 ? "met" : "NOT met")}, bare {(1000.0 / bareMean >= 60.0 ? "met" : "NOT met")}");
+        Console.WriteLine($"  ratio            {oursMean / bareMean:0.00} x the bare loop's frame time (target at most 1.20: {Verdict.For(oursMean / bareMean <= 1.20)})");
+        Console.WriteLine($"  target 60 fps    ours {Verdict.For(1000.0 / oursMean >= 60.0)}, bare {Verdict.For(1000.0 / bareMean >= 60.0)}");
     }
 
     /// <summary>A city grid of boxes in six materials, a ground, a sun and 200 car-sized boxes driving its streets.</summary>
@@ -236,8 +236,8 @@ public static class RenderBench
         var sorted = (double[])times.Clone();
         Array.Sort(sorted);
         var mean = Mean(times);
-        Console.WriteLine($"  {name,-16} {1000.0 / mean,6:0.0} fps   mean {mean:0.00} ms   median {sorted[sorted.Length / 2]:0.00} ms   " +
-                          $"p95 {sorted[(int)(sorted.Length * 0.95)]:0.00} ms   max {sorted[^1]:0.00} ms");
+        Console.WriteLine($"  {name,-16} {1000.0 / mean,6:0.0} fps   mean {mean:0.00} ms   median {BenchTiming.PercentileOfSorted(sorted, 0.5):0.00} ms   " +
+                          $"p95 {BenchTiming.PercentileOfSorted(sorted, 0.95):0.00} ms   max {sorted[^1]:0.00} ms");
     }
 
     private static double Mean(double[] values)

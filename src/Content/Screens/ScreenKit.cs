@@ -180,7 +180,7 @@ public sealed class ScreenKit(AudioSource? click)
     public Button Close(Component box, string caption) =>
         Pill(box, "Close", caption, Anchors.Bottom, offset: new Vector2(-200f, 40f), size: new Vector2(260f, 100f), Palette.Steel, KeyCode.Backspace);
 
-    /// <summary>Marks a control whose operation arrives with a later part of the game; it is laid out and bound to nothing yet.</summary>
+    /// <summary>Marks a control that is laid out and bound to nothing; <paramref name="waitsFor"/> names what it stands for.</summary>
     public static void Later(Button button, string waitsFor) => button.gameObject.AddComponent<PendingControl>().waitsFor = waitsFor;
 
     /// <summary>A key badge in the control's top-right corner.</summary>

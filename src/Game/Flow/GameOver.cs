@@ -119,7 +119,7 @@ public sealed class GameOver : Behaviour
     public void LevelFailed()
     {
         if (Timer.TimeOut) FailText.text = "TIME OUT";
-        // A bus that fell into the water overrides the reason here once the bus route exists.
+        // Time out is the only reason shown here; every other failure keeps the panel's own text.
 
         FailPanel.SetActive(true);
         if (LossSound != null) LossSound.Play();

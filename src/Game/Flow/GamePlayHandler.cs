@@ -108,7 +108,6 @@ public sealed class GamePlayHandler : Behaviour
         LevelCompleted = false;
         Levelfailed = false;
         Timer.TimeOut = false;
-        // The bus fall flag is cleared here once the bus route exists.
 
         if (PlayerPrefs.GetInt(PrefKeys.CutsceneQ) == 0)
         {
@@ -337,7 +336,7 @@ public sealed class GamePlayHandler : Behaviour
 
     public void StartDialogue()
     {
-        // The scene's dialogue trigger starts its dialogue here once phone calls and dialogue exist.
+        // Does nothing: the game has no dialogue to start.
     }
 
     public void IncomingcallPanelOn() => IncomingCallPanel.SetActive(true);
@@ -359,12 +358,12 @@ public sealed class GamePlayHandler : Behaviour
 
     public void GetOutCar()
     {
-        // The player leaves the handed-over car here once the animated vehicle entry exists.
+        // Bound by the HUD; does nothing yet.
     }
 
     public void GetOffBike()
     {
-        // The player gets off the handed-over bike here once the animated vehicle entry exists.
+        // Bound by the HUD; does nothing yet.
     }
 
     /// <summary>

@@ -1,9 +1,9 @@
 namespace CrookedBay.Game.Flow;
 
-/// <summary>Readies the bus of the selected character and holds the bus route's parking point.</summary>
+/// <summary>Readies the bus of the selected character; holds the parking point and direction the scene gives it.</summary>
 public sealed class StartSceneScript : Behaviour
 {
-    /// <summary>The registered instance; the bus route reads its parking point.</summary>
+    /// <summary>The first instance awake.</summary>
     public static StartSceneScript Instance;
 
     public GameObject[] Buses;

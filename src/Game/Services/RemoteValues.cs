@@ -274,7 +274,7 @@ public sealed class RemoteValues : Behaviour
             }
         }
 
-        // Reward cars and bikes are handed over once the reward vehicle pickups exist; their keys stay pending.
+        // No reward vehicle pickup is in the game: reward car and bike keys stay pending.
         if (PlayerPrefs.GetInt(PrefKeys.CarReward) == 1) Pending("ObjectTriggerManager.Instance", PrefKeys.CarReward);
         if (PlayerPrefs.GetInt(PrefKeys.BikeReward) == 1) Pending("ObjectTriggerManager.Instance", PrefKeys.BikeReward);
     }
