@@ -16,6 +16,7 @@ public sealed class PreferenceStore : IDisposable
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
     private SqliteConnection? _connection;
+    private FileStream? _lock;
     private SqliteCommand? _upsert;
     private SqliteParameter? _keyParameter;
     private SqliteParameter? _kindParameter;
@@ -34,11 +35,17 @@ public sealed class PreferenceStore : IDisposable
     public bool IsPersistent => _connection is not null;
 
     /// <summary>
-    /// Opens (or creates) the store at <paramref name="path"/>. A file that cannot be read is moved
-    /// aside with a time stamp and a fresh store takes its place; if no file can be used at all the
-    /// store runs in memory. Either way an error is logged and the game goes on.
+    /// Opens (or creates) the store at <paramref name="path"/>. A damaged file is moved aside with a
+    /// time stamp and a fresh store takes its place. A file that is fine but cannot be written
+    /// (locked, read-only, a full disk, an I/O error, or another copy of the game using it) stays
+    /// where it is: the session starts from what it holds and keeps its changes in memory. Either
+    /// way one error is logged and the game goes on.
     /// </summary>
-    public static PreferenceStore Open(string path)
+    public static PreferenceStore Open(string path) => Open(path, afterConnect: null);
+
+    /// <param name="afterConnect">Runs on the connection as soon as it is open, before anything is
+    /// read: tests bring in the failures of a real disk here.</param>
+    internal static PreferenceStore Open(string path, Action<SqliteConnection>? afterConnect)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         var fullPath = System.IO.Path.GetFullPath(path);
@@ -52,13 +59,19 @@ public sealed class PreferenceStore : IDisposable
             return InMemory();
         }
 
-        var store = TryOpenFile(fullPath, out var failure);
+        var storeLock = StoreLock.TryTake(fullPath, out var heldElsewhere);
+        if (heldElsewhere)
+        {
+            return ReadOnlyCopy(fullPath, $"another copy of the game is using {fullPath}, so this one runs read-only; close the other copy to keep what is played here");
+        }
+
+        var store = TryOpenFile(fullPath, storeLock, afterConnect, out var failure);
         if (store is not null) return store;
 
-        if (!failure.FileIsUnreadable)
+        if (!failure.IsDamage)
         {
-            Debug.LogError($"Preference store: cannot open {fullPath} ({failure.Message}); progress is kept for this session only.");
-            return InMemory();
+            storeLock?.Dispose();
+            return ReadOnlyCopy(fullPath, $"cannot write to {fullPath} ({failure.Message}); the file is left as it is");
         }
 
         string aside;
@@ -68,14 +81,16 @@ public sealed class PreferenceStore : IDisposable
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
+            storeLock?.Dispose();
             Debug.LogError($"Preference store: {fullPath} cannot be read ({failure.Message}) nor moved aside ({ex.Message}); progress is kept for this session only.");
             return InMemory();
         }
 
         Debug.LogError($"Preference store: {fullPath} could not be read ({failure.Message}); it was moved to {aside} and a fresh store was created.");
-        store = TryOpenFile(fullPath, out failure);
+        store = TryOpenFile(fullPath, storeLock, afterConnect: null, out failure);
         if (store is not null) return store;
 
+        storeLock?.Dispose();
         Debug.LogError($"Preference store: cannot create a fresh store at {fullPath} ({failure.Message}); progress is kept for this session only.");
         return InMemory();
     }
@@ -111,8 +126,10 @@ public sealed class PreferenceStore : IDisposable
         _upsert?.Dispose();
         // Closing the last connection checkpoints the log into the main file.
         _connection?.Dispose();
+        _lock?.Dispose();
         _upsert = null;
         _connection = null;
+        _lock = null;
     }
 
     /// <summary>Caps the file at its current size, so the next growing write fails like a full disk.</summary>
@@ -145,37 +162,75 @@ public sealed class PreferenceStore : IDisposable
         }
     }
 
-    private static PreferenceStore? TryOpenFile(string path, out OpenFailure failure)
+    private static PreferenceStore? TryOpenFile(string path, FileStream? storeLock, Action<SqliteConnection>? afterConnect, out OpenFailure failure)
     {
         var candidate = new PreferenceStore(path);
         try
         {
-            candidate.Connect();
+            candidate.Connect(afterConnect);
+            candidate._lock = storeLock;
             failure = OpenFailure.None;
             return candidate;
         }
         catch (SqliteException ex)
         {
-            failure = new OpenFailure(ex.Message, IsUnreadableFile(ex.SqliteErrorCode));
+            failure = new OpenFailure(ex.Message, IsDamage(ex.SqliteErrorCode));
         }
-        catch (Exception ex) when (ex is InvalidDataException or IOException or UnauthorizedAccessException
-            or InvalidOperationException or InvalidCastException or OverflowException or FormatException)
+        catch (InvalidDataException ex)
         {
-            failure = new OpenFailure(ex.Message, FileIsUnreadable: true);
+            failure = new OpenFailure(ex.Message, IsDamage: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            failure = new OpenFailure(ex.Message, IsDamage: false);
         }
         candidate.Dispose();
         return null;
     }
 
-    // Damage to the file itself is worth moving aside; a locked, read-only or full disk is not,
-    // because a fresh file would fail the same way and the player's file may be fine.
-    private static bool IsUnreadableFile(int sqliteErrorCode) => (sqliteErrorCode & 0xFF) switch
+    // Only damage to the file itself is worth moving aside. An I/O error, a full disk, a lock or a
+    // read-only file say nothing about the player's file, and a fresh one would fail the same way.
+    private static bool IsDamage(int sqliteErrorCode) => (sqliteErrorCode & 0xFF) switch
     {
-        SqliteErrorCodes.IoErr or SqliteErrorCodes.Corrupt or SqliteErrorCodes.Format or SqliteErrorCodes.NotADb => true,
+        SqliteErrorCodes.Corrupt or SqliteErrorCodes.Format or SqliteErrorCodes.NotADb => true,
         _ => false,
     };
 
-    private void Connect()
+    /// <summary>
+    /// A session kept in memory that starts from what the file at <paramref name="path"/> holds,
+    /// read without writing to it. Logs <paramref name="reason"/> once, with what it costs.
+    /// </summary>
+    private static PreferenceStore ReadOnlyCopy(string path, string reason)
+    {
+        var copy = InMemory();
+        var read = "";
+        if (File.Exists(path))
+        {
+            try
+            {
+                using var connection = new SqliteConnection(new SqliteConnectionStringBuilder
+                {
+                    DataSource = path,
+                    Mode = SqliteOpenMode.ReadOnly,
+                    Pooling = false,
+                    DefaultTimeout = 2,
+                }.ToString());
+                connection.Open();
+                copy.Load(connection);
+                read = " The saved progress was read.";
+            }
+            catch (Exception ex) when (ex is SqliteException or InvalidDataException or IOException or UnauthorizedAccessException or InvalidOperationException)
+            {
+                copy._ints.Clear();
+                copy._strings.Clear();
+                read = $" The saved progress could not be read either ({ex.Message}).";
+            }
+        }
+        Debug.LogError($"Preference store: {reason}.{read} Progress made now is kept for this session only.");
+        return copy;
+    }
+
+    private void Connect(Action<SqliteConnection>? afterConnect)
     {
         var connectionString = new SqliteConnectionStringBuilder
         {
@@ -189,6 +244,7 @@ public sealed class PreferenceStore : IDisposable
         }.ToString();
         _connection = new SqliteConnection(connectionString);
         _connection.Open();
+        afterConnect?.Invoke(_connection);
 
         // Read-only checks first: a file that is not ours must leave exactly as it came.
         var check = Convert.ToString(Scalar("PRAGMA quick_check;"), CultureInfo.InvariantCulture);
@@ -210,7 +266,7 @@ public sealed class PreferenceStore : IDisposable
         // NORMAL never corrupts the file on power loss, it can only roll back the last few writes.
         Execute("PRAGMA synchronous = NORMAL;");
 
-        Load();
+        Load(_connection);
 
         _upsert = _connection.CreateCommand();
         _upsert.CommandText =
@@ -225,26 +281,30 @@ public sealed class PreferenceStore : IDisposable
         _upsert.Prepare();
     }
 
-    private void Load()
+    // One bad row (a value out of range, a type this build does not know) is skipped and named;
+    // the rest of the player's progress still loads.
+    private void Load(SqliteConnection connection)
     {
-        using var command = _connection!.CreateCommand();
+        using var command = connection.CreateCommand();
         command.CommandText = "SELECT key, type, value FROM prefs;";
         using var reader = command.ExecuteReader();
         while (reader.Read())
         {
             var key = reader.GetString(0);
             var kind = reader.GetString(1);
-            if (kind == IntKind)
+            var value = reader.GetValue(2);
+            if (kind == IntKind && value is long number && number is >= int.MinValue and <= int.MaxValue)
             {
-                _ints[key] = checked((int)reader.GetInt64(2));
+                _ints[key] = (int)number;
             }
-            else if (kind == StringKind)
+            else if (kind == StringKind && value is string text)
             {
-                _strings[key] = reader.GetString(2);
+                _strings[key] = text;
             }
             else
             {
-                throw new InvalidDataException($"unknown value type \"{kind}\" for key \"{key}\"");
+                var shown = Convert.ToString(value, CultureInfo.InvariantCulture);
+                Debug.LogError($"Preference store: the {kind} \"{key}\" holds {shown}, which this game cannot use; it is skipped and reads as unset.");
             }
         }
     }
@@ -279,7 +339,7 @@ public sealed class PreferenceStore : IDisposable
         return aside;
     }
 
-    private sealed record OpenFailure(string Message, bool FileIsUnreadable)
+    private sealed record OpenFailure(string Message, bool IsDamage)
     {
         public static readonly OpenFailure None = new("", false);
     }
@@ -287,7 +347,6 @@ public sealed class PreferenceStore : IDisposable
     private static class SqliteErrorCodes
     {
         public const int Corrupt = 11;
-        public const int IoErr = 10;
         public const int Format = 24;
         public const int NotADb = 26;
     }

@@ -151,6 +151,97 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.True(File.Exists(blocker));
     }
 
+    public static TheoryData<string, SqliteException> DiskFailures => new()
+    {
+        { "disk I/O error", new SqliteException("disk I/O error", 10, 4874) },
+        { "full disk", new SqliteException("database or disk is full", 13) },
+        { "read-only file", new SqliteException("attempt to write a readonly database", 8) },
+        { "locked by another program", new SqliteException("database is locked", 5) },
+        { "cannot open", new SqliteException("unable to open database file", 14) },
+    };
+
+    [Theory]
+    [MemberData(nameof(DiskFailures))]
+    public void DiskFailureAtOpen_LeavesTheFileAlone_AndPlaysFromItInMemory(string failure, SqliteException error)
+    {
+        using (var saved = PreferenceStore.Open(StorePath)) saved.SetInt("Coin", 500);
+        var original = File.ReadAllBytes(StorePath);
+
+        using (var store = PreferenceStore.Open(StorePath, afterConnect: _ => throw error))
+        {
+            Assert.False(store.IsPersistent, failure);
+            Assert.Equal(500, store.GetInt("Coin"));
+            store.SetInt("Coin", 600);
+            Assert.Equal(600, store.GetInt("Coin"));
+        }
+
+        Assert.Empty(Directory.GetFiles(_folder.Path, DataDirectory.PreferenceFileName + ".corrupt-*"));
+        Assert.Equal(original, File.ReadAllBytes(StorePath));
+        var said = Assert.Single(_log.Sink.Errors);
+        Assert.Contains("this session only", said.Message, StringComparison.Ordinal);
+        using var reopened = PreferenceStore.Open(StorePath);
+        Assert.Equal(500, reopened.GetInt("Coin"));
+    }
+
+    [Fact]
+    public void FullDiskOnAFreshStore_RunsInMemory()
+    {
+        using var store = PreferenceStore.Open(StorePath, afterConnect: connection =>
+        {
+            using var cap = connection.CreateCommand();
+            cap.CommandText = "PRAGMA max_page_count = 1;";
+            cap.ExecuteNonQuery();
+        });
+
+        Assert.False(store.IsPersistent);
+        Assert.Empty(Directory.GetFiles(_folder.Path, DataDirectory.PreferenceFileName + ".corrupt-*"));
+        Assert.Contains("full", Assert.Single(_log.Sink.Errors).Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(5_000_000_000L)]
+    [InlineData(-2_147_483_649L)]
+    public void IntegerOutOfRange_IsSkippedAndNamed_AndTheRestLoads(long stored)
+    {
+        using (var saved = PreferenceStore.Open(StorePath))
+        {
+            saved.SetInt("Coin", 500);
+            saved.SetInt("unlockNum", 4);
+        }
+        RunSql(StorePath, $"INSERT INTO prefs (key, type, value) VALUES ('Gun1', 'int', {stored});");
+
+        using var store = PreferenceStore.Open(StorePath);
+
+        Assert.True(store.IsPersistent);
+        Assert.Equal(500, store.GetInt("Coin"));
+        Assert.Equal(4, store.GetInt("unlockNum"));
+        Assert.Equal(0, store.GetInt("Gun1"));
+        Assert.Contains("\"Gun1\"", Assert.Single(_log.Sink.Errors).Message, StringComparison.Ordinal);
+        Assert.Empty(Directory.GetFiles(_folder.Path, DataDirectory.PreferenceFileName + ".corrupt-*"));
+    }
+
+    [Fact]
+    public void SecondCopyOnTheSameFile_RunsReadOnly_SoTheFirstCopysRewardsSurvive()
+    {
+        using (var first = PreferenceStore.Open(StorePath))
+        {
+            first.SetInt("Coin", 100);
+            using var second = PreferenceStore.Open(StorePath);
+
+            first.SetInt("Coin", first.GetInt("Coin") + 1000);
+            second.SetInt("Coin", second.GetInt("Coin") + 10);
+
+            Assert.True(first.IsPersistent);
+            Assert.False(second.IsPersistent);
+            Assert.Equal(110, second.GetInt("Coin"));
+            Assert.Contains("another copy of the game", Assert.Single(_log.Sink.Errors).Message, StringComparison.Ordinal);
+        }
+
+        using var reopened = PreferenceStore.Open(StorePath);
+        Assert.True(reopened.IsPersistent);
+        Assert.Equal(1100, reopened.GetInt("Coin"));
+    }
+
     private static void RunSql(string path, string sql)
     {
         using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
