@@ -12,6 +12,7 @@ internal sealed class LoopbackServer : IDisposable
 {
     private readonly HttpListener _listener = new();
     private readonly Func<string, (int Status, string Body)>? _respond;
+    private readonly Func<HttpListenerResponse, Task>? _answer;
 
     public LoopbackServer(Func<string, (int Status, string Body)>? respond)
     {
@@ -22,10 +23,20 @@ internal sealed class LoopbackServer : IDisposable
         if (respond is not null) _ = Task.Run(ServeAsync);
     }
 
+    private LoopbackServer(Func<HttpListenerResponse, Task> answer)
+        : this(respond: null)
+    {
+        _answer = answer;
+        _ = Task.Run(ServeAsync);
+    }
+
     public LoopbackServer(int status, string body)
         : this(_ => (status, body))
     {
     }
+
+    /// <summary>A server that writes each answer itself (headers, chunks, redirects).</summary>
+    public static LoopbackServer Writing(Func<HttpListenerResponse, Task> answer) => new(answer);
 
     /// <summary>Base URL, ending in '/'.</summary>
     public string Url { get; }
@@ -74,6 +85,19 @@ internal sealed class LoopbackServer : IDisposable
             var body = await reader.ReadToEndAsync();
             Requests.Enqueue($"{context.Request.HttpMethod} {context.Request.Url?.AbsolutePath}");
             Bodies.Enqueue(body);
+            if (_answer is not null)
+            {
+                try
+                {
+                    await _answer(context.Response);
+                    context.Response.Close();
+                }
+                catch (Exception e) when (e is HttpListenerException or IOException or ObjectDisposedException)
+                {
+                    // The client hung up on an answer it did not want.
+                }
+                continue;
+            }
             var (status, answer) = _respond!(body);
             context.Response.StatusCode = status;
             var bytes = System.Text.Encoding.UTF8.GetBytes(answer);

@@ -77,6 +77,64 @@ public sealed class RemoteConfigTests : IDisposable
         Assert.Equal(cache, File.Exists(CacheFile) ? File.ReadAllText(CacheFile) : null);
     }
 
+    [Fact]
+    public void ChunkedAnswerPastTheCap_IsRefused_AndTheCacheIsUsed()
+    {
+        File.WriteAllText(CacheFile, """{ "Android_Ads": true }""");
+        using var server = LoopbackServer.Writing(async response =>
+        {
+            // A well-formed document, only far too long, and with no length announced.
+            response.SendChunked = true;
+            var padding = System.Text.Encoding.UTF8.GetBytes(new string('x', 64 * 1024));
+            await response.OutputStream.WriteAsync("{ \"padding\": \""u8.ToArray());
+            for (var sent = 0; sent < 3 * ConfigFetch.MaxDocumentBytes; sent += padding.Length) await response.OutputStream.WriteAsync(padding);
+            await response.OutputStream.WriteAsync("\" }"u8.ToArray());
+        });
+
+        var response = Fetch(server.Url);
+
+        Assert.Equal(ConfigOrigin.Cache, response.Origin);
+        Assert.True(Config.AppConfig.GetBool("Android_Ads"));
+        Assert.True(_w.Logs.Contains("more than a configuration can be"));
+        Assert.Equal("""{ "Android_Ads": true }""", File.ReadAllText(CacheFile));
+    }
+
+    [Theory]
+    [InlineData("ftp://127.0.0.1/config.json")]
+    [InlineData("file:///etc/hostname")]
+    public void RedirectAwayFromHttp_IsRefused_AndTheCacheIsUsed(string target)
+    {
+        File.WriteAllText(CacheFile, """{ "Android_Ads": true }""");
+        using var server = LoopbackServer.Writing(response =>
+        {
+            response.StatusCode = 302;
+            response.RedirectLocation = target;
+            return Task.CompletedTask;
+        });
+
+        var response = Fetch(server.Url);
+
+        Assert.Equal(ConfigOrigin.Cache, response.Origin);
+        Assert.True(_w.Logs.Contains("only http and https are followed"));
+    }
+
+    [Fact]
+    public void RedirectToHttp_IsFollowed()
+    {
+        using var target = new LoopbackServer(200, Document);
+        using var server = LoopbackServer.Writing(response =>
+        {
+            response.StatusCode = 301;
+            response.RedirectLocation = target.Url + "moved.json";
+            return Task.CompletedTask;
+        });
+
+        var response = Fetch(server.Url);
+
+        Assert.Equal(ConfigOrigin.Server, response.Origin);
+        Assert.Equal(["GET /moved.json"], target.Requests);
+    }
+
     [Theory]
     [InlineData(true, true)]
     [InlineData(false, true)]

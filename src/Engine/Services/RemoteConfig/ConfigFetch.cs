@@ -1,3 +1,4 @@
+using System.Net;
 using System.Text;
 using System.Text.Json;
 
@@ -12,6 +13,10 @@ internal static class ConfigFetch
 {
     /// <summary>A configuration is a few kilobytes; anything past this is not one.</summary>
     public const int MaxDocumentBytes = 1 << 20;
+
+    private const int MaxRedirects = 3;
+
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
 
     public static async Task<FetchResult> RunAsync(RemoteConfigOptions options, HttpClient http, bool initialized, CancellationToken lifetime)
     {
@@ -63,22 +68,37 @@ internal static class ConfigFetch
         deadline.CancelAfter(timeout);
         try
         {
-            using var response = await http.GetAsync(source.Http, HttpCompletionOption.ResponseHeadersRead, deadline.Token).ConfigureAwait(false);
-            if (!response.IsSuccessStatusCode)
+            var address = source.Http!;
+            for (var redirects = 0; ; redirects++)
             {
-                return (null, $"the fetch from {source.Description} failed with HTTP {(int)response.StatusCode} {response.ReasonPhrase}");
-            }
-            if (response.Content.Headers.ContentLength > MaxDocumentBytes)
-            {
-                return (null, $"{source.Description} sent {response.Content.Headers.ContentLength} bytes, more than a configuration can be");
-            }
-            try
-            {
-                return (await response.Content.ReadAsStringAsync(deadline.Token).ConfigureAwait(false), null);
-            }
-            catch (HttpRequestException e)
-            {
-                return (null, $"the answer from {source.Description} broke off or was too long ({e.Message})");
+                using var response = await http.GetAsync(address, HttpCompletionOption.ResponseHeadersRead, deadline.Token).ConfigureAwait(false);
+                if (IsRedirect(response.StatusCode) && response.Headers.Location is { } location)
+                {
+                    // Followed here rather than by the handler, so every hop is held to http(s).
+                    var next = location.IsAbsoluteUri ? location : new Uri(address, location);
+                    if (next.Scheme != Uri.UriSchemeHttp && next.Scheme != Uri.UriSchemeHttps)
+                        return (null, $"{source.Description} redirected to a {next.Scheme} address; only http and https are followed");
+                    if (redirects == MaxRedirects)
+                        return (null, $"{source.Description} redirected more than {MaxRedirects} times");
+                    address = next;
+                    continue;
+                }
+                if (!response.IsSuccessStatusCode)
+                {
+                    return (null, $"the fetch from {source.Description} failed with HTTP {(int)response.StatusCode} {response.ReasonPhrase}");
+                }
+                if (response.Content.Headers.ContentLength > MaxDocumentBytes)
+                {
+                    return (null, $"{source.Description} sent {response.Content.Headers.ContentLength} bytes, more than a configuration can be");
+                }
+                try
+                {
+                    return await ReadCappedAsync(response.Content, source, deadline.Token).ConfigureAwait(false);
+                }
+                catch (Exception e) when (e is HttpRequestException or IOException)
+                {
+                    return (null, $"the answer from {source.Description} broke off ({e.Message})");
+                }
             }
         }
         catch (OperationCanceledException) when (!lifetime.IsCancellationRequested)
@@ -90,6 +110,26 @@ internal static class ConfigFetch
             return (null, $"{source.Description} could not be reached ({e.Message})");
         }
     }
+
+    // The length header is only a claim, and a chunked answer has none: count what actually arrives.
+    private static async Task<(string? Text, string? Failure)> ReadCappedAsync(HttpContent content, ConfigSource source, CancellationToken token)
+    {
+        await using var body = await content.ReadAsStreamAsync(token).ConfigureAwait(false);
+        using var document = new MemoryStream();
+        var chunk = new byte[16 * 1024];
+        int read;
+        while ((read = await body.ReadAsync(chunk, token).ConfigureAwait(false)) > 0)
+        {
+            if (document.Length + read > MaxDocumentBytes)
+                return (null, $"{source.Description} sent more than {MaxDocumentBytes} bytes, more than a configuration can be");
+            document.Write(chunk, 0, read);
+        }
+        var bytes = document.GetBuffer().AsSpan(0, (int)document.Length);
+        if (bytes.StartsWith(Utf8Bom)) bytes = bytes[Utf8Bom.Length..];
+        return (Encoding.UTF8.GetString(bytes), null);
+    }
+
+    private static bool IsRedirect(HttpStatusCode status) => (int)status is >= 300 and <= 399 && status != HttpStatusCode.NotModified;
 
     private static async Task<(string? Text, string? Failure)> ReadFileAsync(ConfigSource source, TimeSpan timeout, CancellationToken lifetime)
     {

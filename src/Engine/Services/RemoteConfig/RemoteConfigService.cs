@@ -127,11 +127,10 @@ public sealed class RemoteConfigService
         FetchCompleted?.Invoke(new ConfigResponse(result.Config.Origin, result.Error));
     }
 
-    private static HttpClient CreateHttpClient() => new(new SocketsHttpHandler { MaxAutomaticRedirections = 3 })
+    private static HttpClient CreateHttpClient() => new(new SocketsHttpHandler { AllowAutoRedirect = false })
     {
         // Each fetch carries its own deadline from the options.
         Timeout = Timeout.InfiniteTimeSpan,
-        MaxResponseContentBufferSize = ConfigFetch.MaxDocumentBytes,
     };
 
     private static string Describe(object attributes)
