@@ -47,6 +47,20 @@ public sealed class AnalyticsTests : IDisposable
     }
 
     [Fact]
+    public void FullDisk_LosesEventsWithOneError_AndShutsDownCleanly()
+    {
+        Analytics.Options = new AnalyticsOptions { DataDirectory = _folder.Path, OpenFile = _ => new FullDiskStream(room: 0) };
+        Analytics.Initialize();
+
+        Analytics.DesignEvent("GamePaused");
+        Analytics.ProgressionEvent(ProgressionStatus.Start, "Level 3");
+        Analytics.Shutdown();
+
+        Assert.Contains("cannot be written", Assert.Single(_w.Logs.Errors).Message, StringComparison.Ordinal);
+        Assert.Equal(2, Analytics.EventsRecorded);
+    }
+
+    [Fact]
     public void EventsBeforeInitialisation_AreDropped_WithOneWarning()
     {
         Analytics.Options = new AnalyticsOptions { DataDirectory = _folder.Path };

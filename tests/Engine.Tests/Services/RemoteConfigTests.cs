@@ -78,6 +78,20 @@ public sealed class RemoteConfigTests : IDisposable
     }
 
     [Fact]
+    public void CacheThatCannotBeWritten_LeavesNoTemporaryFileBehind()
+    {
+        // A folder where the cache file belongs makes the final move fail after the temporary file is written.
+        Directory.CreateDirectory(CacheFile);
+        using var server = new LoopbackServer(200, Document);
+
+        var response = Fetch(server.Url);
+
+        Assert.Equal(ConfigOrigin.Server, response.Origin);
+        Assert.True(_w.Logs.Contains("could not be written"));
+        Assert.Empty(Directory.GetFiles(_folder.Path, "*.tmp"));
+    }
+
+    [Fact]
     public void ChunkedAnswerPastTheCap_IsRefused_AndTheCacheIsUsed()
     {
         File.WriteAllText(CacheFile, """{ "Android_Ads": true }""");

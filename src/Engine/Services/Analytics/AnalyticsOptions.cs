@@ -14,6 +14,9 @@ public sealed record AnalyticsOptions
     /// <summary>Lines waiting for the collector at most; more are dropped rather than held.</summary>
     public int CollectorQueueCapacity { get; init; } = 1024;
 
+    /// <summary>Opens the events file in place of the disk (tests hand in a full one).</summary>
+    internal Func<string, Stream>? OpenFile { get; init; }
+
     public string? FilePath => DataDirectory is null ? null : Path.Combine(DataDirectory, FileName);
 
     /// <summary>Reads "Services:Analytics:CollectorUrl"; the file goes to <paramref name="dataDirectory"/>.</summary>

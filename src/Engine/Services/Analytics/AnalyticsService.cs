@@ -15,7 +15,7 @@ public sealed class AnalyticsService
     private readonly ServiceDispatcher _services;
     private readonly ArrayBufferWriter<byte> _line = new(256);
     private Utf8JsonWriter? _writer;
-    private FileStream? _file;
+    private Stream? _file;
     private AnalyticsCollector? _collector;
     private bool _fileFailing;
     private bool _warnedBeforeStart;
@@ -47,7 +47,7 @@ public sealed class AnalyticsService
         IsInitialized = true;
         var options = Options;
         SessionId = Guid.NewGuid().ToString("N");
-        if (options.FilePath is { } path) OpenFile(options.DataDirectory!, path);
+        if (options.FilePath is { } path) OpenFile(options, path);
         StartCollector(options);
         Debug.Log($"Analytics: initialised; events go to {FilePath ?? "no file (no data directory)"}{(_collector is null ? "" : " and to the collector")}.");
     }
@@ -64,7 +64,15 @@ public sealed class AnalyticsService
     {
         _collector?.Stop();
         _collector = null;
-        _file?.Dispose();
+        try
+        {
+            _file?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Quitting goes on; the lines the file would not take are the ones already reported lost.
+            if (!_fileFailing) Debug.LogError($"Analytics: {FilePath} could not be closed ({e.Message}); its last events are lost.");
+        }
         _file = null;
         _writer?.Dispose();
         _writer = null;
@@ -143,7 +151,7 @@ public sealed class AnalyticsService
                 _file.Flush();
                 _fileFailing = false;
             }
-            catch (IOException e)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 if (!_fileFailing) Debug.LogError($"Analytics: {FilePath} cannot be written ({e.Message}); events are lost until it can.");
                 _fileFailing = true;
@@ -152,18 +160,23 @@ public sealed class AnalyticsService
         _collector?.Enqueue(Encoding.UTF8.GetString(bytes));
     }
 
-    private void OpenFile(string directory, string path)
+    private void OpenFile(AnalyticsOptions options, string path)
     {
         try
         {
-            Directory.CreateDirectory(directory);
-            _file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 4096);
+            _file = options.OpenFile?.Invoke(path) ?? OpenForAppend(options.DataDirectory!, path);
             FilePath = path;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Debug.LogError($"Analytics: {path} cannot be opened ({e.Message}); events are not written to a file.");
         }
+    }
+
+    private static FileStream OpenForAppend(string directory, string path)
+    {
+        Directory.CreateDirectory(directory);
+        return new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 4096);
     }
 
     private void StartCollector(AnalyticsOptions options)

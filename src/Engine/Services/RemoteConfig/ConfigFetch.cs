@@ -167,7 +167,21 @@ internal static class ConfigFetch
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            DeleteLeftover(temporary);
             log.Add((LogLevel.Warning, $"Remote config: the cache {file} could not be written ({e.Message}); the next failed fetch falls back to what it held before."));
+        }
+    }
+
+    // A half-written temporary file (a full disk) is of no use to the next start.
+    private static void DeleteLeftover(string temporary)
+    {
+        try
+        {
+            File.Delete(temporary);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Overwritten by the next successful fetch.
         }
     }
 
