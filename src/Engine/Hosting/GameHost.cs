@@ -20,16 +20,19 @@ public class GameHost : IDisposable
     public GameHost(HostOptions options)
     {
         Options = options;
-        _previousSinks = Debug.Sinks.ToArray();
-        Logs = new CapturingLogSink();
-        Debug.SetSinks([.. options.LogSinks, Logs]);
-
+        // The run files come first: a replay that cannot be read or a recording that cannot be
+        // written stops the start with a RunFileException before anything else has changed.
         if (options.ReplayFile is not null)
         {
             Replay = new RunReplay(options.ReplayFile);
             options.Seed = Replay.Seed;
             if (options.EntryScene.Length == 0) options.EntryScene = Replay.Scene;
         }
+        if (options.RecordFile is not null) _recorder = new RunRecorder(options.RecordFile, options.Seed, EntrySceneName());
+
+        _previousSinks = Debug.Sinks.ToArray();
+        Logs = new CapturingLogSink();
+        Debug.SetSinks([.. options.LogSinks, Logs]);
 
         // A fresh app: the game's statics as a new process has them, the clocks at zero.
         foreach (var assembly in options.GameAssemblies) AppStatics.Register(assembly);
@@ -73,11 +76,7 @@ public class GameHost : IDisposable
         World.AddSystem(ServiceDispatcher.CreateFromSettings(options.DataDirectory));
         foreach (var system in options.ExtraSystems) World.AddSystem(system);
 
-        if (options.RecordFile is not null)
-        {
-            _recorder = new RunRecorder(options.RecordFile, options.Seed, EntrySceneName());
-            InputSystem.Sampled = _recorder.OnSampled;
-        }
+        if (_recorder is not null) InputSystem.Sampled = _recorder.OnSampled;
     }
 
     public HostOptions Options { get; }

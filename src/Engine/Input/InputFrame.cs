@@ -87,6 +87,18 @@ public sealed class InputFrame
     {
         Clear();
         Array.Clear(Touches);
+        try
+        {
+            Read(line);
+        }
+        catch (Exception e) when (e is IndexOutOfRangeException or OverflowException)
+        {
+            throw new FormatException($"a field is missing or out of range ({e.Message})", e);
+        }
+    }
+
+    private void Read(string line)
+    {
         var ci = CultureInfo.InvariantCulture;
         foreach (var part in line.Split(';'))
         {
@@ -95,7 +107,12 @@ public sealed class InputFrame
             switch (part[0])
             {
                 case 'k':
-                    foreach (var k in body.Split(',', StringSplitOptions.RemoveEmptyEntries)) Keys[int.Parse(k, ci)] = true;
+                    foreach (var k in body.Split(',', StringSplitOptions.RemoveEmptyEntries))
+                    {
+                        var key = int.Parse(k, ci);
+                        if ((uint)key >= KeySlots) throw new FormatException($"key {key} is outside 0 to {KeySlots - 1}");
+                        Keys[key] = true;
+                    }
                     break;
                 case 'm':
                     {
@@ -124,6 +141,7 @@ public sealed class InputFrame
                     foreach (var t in body.Split('|', StringSplitOptions.RemoveEmptyEntries))
                     {
                         var v = t.Split(',');
+                        if (TouchCount == MaxTouches) throw new FormatException($"more than {MaxTouches} touches");
                         Touches[TouchCount++] = new Touch
                         {
                             fingerId = int.Parse(v[0], ci),
