@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Parsing;
 using System.Globalization;
 using CrookedBay.Content;
 using CrookedBay.Engine;
@@ -11,13 +12,24 @@ namespace CrookedBay.Desktop;
 /// <summary>The game's entry point: parses the command line and runs the game in a window or headless.</summary>
 public static class Program
 {
-    public static int Main(string[] args)
+    public static int Main(string[] args) => Run(args, Console.Error);
+
+    /// <summary>Parses <paramref name="args"/> and runs the game; a bad command line is told to <paramref name="error"/> in plain words and exits 2.</summary>
+    internal static int Run(string[] args, TextWriter error)
     {
         var dataDir = new Option<string?>("--data-dir") { Description = "Where the save, settings, logs and screenshots live." };
-        var headless = new Option<bool>("--headless") { Description = "Run without a window on a virtual clock, as fast as the machine allows." };
-        var quitAfter = new Option<double?>("--quit-after") { Description = "Quit after this many seconds of game time." };
+        var headless = new Option<bool>("--headless") { Description = "Run without a window on a virtual clock, as fast as the machine allows (needs --quit-after)." };
+        var quitAfter = new Option<double?>("--quit-after")
+        {
+            Description = "Quit after this many seconds of game time.",
+            CustomParser = result => ParseSeconds(result, "--quit-after"),
+        };
         var scene = new Option<string?>("--scene") { Description = "Start in this scene instead of the entry scene (e.g. Demo)." };
-        var seed = new Option<int?>("--seed") { Description = "Seed of the game's random source." };
+        var seed = new Option<int?>("--seed")
+        {
+            Description = "Seed of the game's random source.",
+            CustomParser = ParseSeed,
+        };
         var record = new Option<string?>("--record") { Description = "Record the run (seed, frame times, input) to FILE." };
         var replay = new Option<string?>("--replay") { Description = "Replay a recorded run from FILE." };
         var screenshotAt = new Option<string[]>("--screenshot-at")
@@ -45,22 +57,29 @@ public static class Program
                 ReplayFile = parse.GetValue(replay),
                 Settings = parse.GetValue(set) ?? [],
             };
-            foreach (var result in parse.GetResult(screenshotAt)?.Tokens.Chunk(2) ?? [])
+            var problem = ReadScreenshots(parse.GetResult(screenshotAt), run) ?? Check(run);
+            if (problem is not null)
             {
-                if (result.Length == 2 && double.TryParse(result[0].Value, NumberStyles.Float, CultureInfo.InvariantCulture, out var at))
-                {
-                    run.Screenshots.Add((at, result[1].Value));
-                }
+                error.WriteLine(problem);
+                return 2;
             }
-            return Run(run);
+            return Run(run, error);
         });
-        return root.Parse(args).Invoke();
+
+        var parsed = root.Parse(args);
+        if (parsed.Errors.Count > 0)
+        {
+            foreach (var e in parsed.Errors) error.WriteLine(e.Message);
+            error.WriteLine("Run with --help to see the options.");
+            return 2;
+        }
+        return parsed.Invoke(new InvocationConfiguration { Error = error });
     }
 
-    internal static int Run(RunRequest run)
+    internal static int Run(RunRequest run, TextWriter error)
     {
         var dataDirectory = DataDirectory.Resolve(run.DataDirectory);
-        using var fileLog = new FileLogSink(Path.Combine(dataDirectory, "log.txt"));
+        using var fileLog = new FileLogSink(Path.Combine(dataDirectory, "log.txt"), error);
         var options = new HostOptions
         {
             BuildList = GameContent.Create(),
@@ -79,18 +98,66 @@ public static class Program
         {
             var eq = pair.IndexOf('=');
             if (eq > 0) options.SettingOverrides[pair[..eq]] = pair[(eq + 1)..];
-            else Console.Error.WriteLine($"Ignoring --set '{pair}': expected KEY=VALUE.");
+            else error.WriteLine($"Ignoring --set '{pair}': expected KEY=VALUE.");
         }
 
         try
         {
             return run.Headless ? RunHeadless(options, run) : RunWindowed(options, run);
         }
-        catch (InvalidOperationException e)
+        catch (Exception e) when (e is InvalidOperationException or RunFileException)
         {
-            Console.Error.WriteLine(e.Message);
+            error.WriteLine(e.Message);
             return 2;
         }
+    }
+
+    private static double? ParseSeconds(ArgumentResult result, string option)
+    {
+        var token = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (double.TryParse(token, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) && double.IsFinite(seconds) && seconds > 0)
+            return seconds;
+        result.AddError($"{option} needs a positive number of seconds, not '{token}'.");
+        return null;
+    }
+
+    private static int? ParseSeed(ArgumentResult result)
+    {
+        var token = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (int.TryParse(token, NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed)) return seed;
+        result.AddError($"--seed needs a whole number between {int.MinValue} and {int.MaxValue}, not '{token}'.");
+        return null;
+    }
+
+    /// <summary>Adds each SECONDS PATH pair to the request; the first bad time is the problem returned.</summary>
+    private static string? ReadScreenshots(OptionResult? option, RunRequest run)
+    {
+        foreach (var pair in option?.Tokens.Chunk(2) ?? [])
+        {
+            var at = pair[0].Value;
+            if (!double.TryParse(at, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) || !double.IsFinite(seconds) || seconds < 0)
+                return $"--screenshot-at needs SECONDS PATH with a time of 0 or more seconds, not '{at}'.";
+            run.Screenshots.Add((seconds, pair[1].Value));
+        }
+        return null;
+    }
+
+    /// <summary>What the options mean together; the scene name is matched without case and made exact.</summary>
+    private static string? Check(RunRequest run)
+    {
+        if (run.Headless && run.Screenshots.Count > 0) return "--screenshot-at needs the window; it cannot be used with --headless.";
+        // A headless replay ends with its last frame; any other headless run needs to be told when to stop.
+        if (run.Headless && run.QuitAfter is null && run.ReplayFile is null) return "--headless needs --quit-after SECONDS (or --replay FILE), or it would never end.";
+        if (run.Scene is null) return null;
+
+        var scenes = GameContent.Create();
+        var names = new List<string>();
+        for (var i = 0; i < scenes.Count; i++) names.Add(scenes.NameAt(i));
+        names.AddRange(scenes.ExtraNames);
+        var match = names.Find(name => string.Equals(name, run.Scene, StringComparison.OrdinalIgnoreCase));
+        if (match is null) return $"There is no scene '{run.Scene}'. The scenes are: {string.Join(", ", names)}.";
+        run.Scene = match;
+        return null;
     }
 
     private static int RunHeadless(HostOptions options, RunRequest run)
