@@ -16,7 +16,7 @@ public sealed class FileLogSinkTests : IDisposable
         File.WriteAllText(blocker, "a file where the data folder should be");
         var path = Path.Combine(blocker, "data", "log.txt");
 
-        using (var sink = new FileLogSink(path, OpenForAppend, _console))
+        using (var sink = new FileLogSink(path, _console))
         {
             sink.Write(LogLevel.Info, "the game starts");
 
@@ -38,12 +38,6 @@ public sealed class FileLogSinkTests : IDisposable
 
         Assert.False(sink.IsWriting);
         Assert.Contains("No space left on device", Assert.Single(ConsoleLines()), StringComparison.Ordinal);
-    }
-
-    private static Stream OpenForAppend(string path)
-    {
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        return new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
     }
 
     private string[] ConsoleLines() => _console.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
