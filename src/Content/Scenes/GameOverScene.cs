@@ -39,6 +39,8 @@ public static class GameOverScene
 
         over.CompletePanel = win.gameObject;
         over.FailPanel = fail.gameObject;
+        // The controller greys out its double-reward button once granted, so it holds the one of the screen this end shows.
+        if (GamePlayHandler.Levelfailed) over.DoubleRewardBtn = fail.transform.Find("DoubleReward")!.GetComponent<Button>()!;
         (over.Counter, over.Counter1, over.Counter2, over.Counter3) = (winCounters[0], winCounters[1], winCounters[2], winCounters[3]);
         (over.FailCounter, over.FailCounter1, over.FailCounter2, over.FailCounter3) = (failCounters[0], failCounters[1], failCounters[2], failCounters[3]);
 

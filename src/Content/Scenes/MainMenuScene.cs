@@ -214,6 +214,7 @@ public static class MainMenuScene
             ScreenKit.Shape(lockIcon, Sprite.RoundedRect(30f), new Color(0f, 0f, 0f, 0.6f)).type = ImageType.Sliced;
             var padlock = ScreenKit.Capsule(lockIcon, "Padlock", Anchors.Centre, Vector2.Zero, size: new(100f, 100f), Palette.Steel);
             ScreenKit.Caption(padlock, "Mark", "LOCKED", 22);
+            lockIcon.gameObject.AddComponent<LockCover>().covered = b;
             locks[i] = lockIcon.gameObject;
         }
         menu.Levellocks = locks;
