@@ -54,7 +54,7 @@ public static class MissionRoots
         }
 
         var mayor = city.Landmark(chosen == 6 ? CityLandmarks.CarParkBombBay : CityLandmarks.MayorsCar);
-        var car = VehicleModels.Car("MayorCar", Color.FromHex("#111111"), mayor.Position, mayor.Heading, list.transform);
+        var car = VehicleModels.Parked("MayorCar", Color.FromHex("#111111"), mayor.Position, mayor.Heading, list.transform);
         car.tag = GameTags.Car;
         car.SetActive(false);
 
@@ -74,7 +74,7 @@ public static class MissionRoots
         var buses = new GameObject[CharacterLooks.All.Length];
         for (var i = 0; i < buses.Length; i++)
         {
-            buses[i] = VehicleModels.Car("Bus" + i, CharacterLooks.All[i].Shirt, depot.Position + new Vector3(0f, 0f, 6f), depot.Heading, root.transform, 11f);
+            buses[i] = VehicleModels.Parked("Bus" + i, CharacterLooks.All[i].Shirt, depot.Position + new Vector3(0f, 0f, 6f), depot.Heading, root.transform, 11f);
             buses[i].SetActive(false);
         }
         var parking = Point(root.transform, "ParkingPoint", stop.Position, GameTags.TaskPoint);

@@ -98,7 +98,10 @@ public static class GameplayScene
 
         g.DinoEnv = Dinosaurs(city);
         g.SpawnObject = PoliceOfficerTemplate.Build().transform;
-        StreetLife.Build(city, character.transform);
+        var (_, people) = StreetLife.Build(city, character.transform);
+        var clearance = camera.gameObject.AddComponent<CameraClearance>();
+        clearance.target = character.transform;
+        clearance.people = people;
         g.CutSceneQ = Cutscene(kit, city);
     }
 

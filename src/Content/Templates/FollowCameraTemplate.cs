@@ -12,6 +12,11 @@ public static class FollowCameraTemplate
     public const float NearClip = 0.1f;
     public const float FarClip = 400f;
 
+    /// <summary>Far enough back and high enough that the figure and the pavement ahead both show, over the heads of passers-by.</summary>
+    public const float Distance = 5f;
+    public const float Height = 2f;
+    public const float Pitch = 15f;
+
     /// <summary>A follow camera on <paramref name="target"/>.</summary>
     public static ThirdPersonCamera Build(Transform target)
     {
@@ -23,6 +28,9 @@ public static class FollowCameraTemplate
         go.AddComponent<AudioListener>();
         var rig = go.AddComponent<ThirdPersonCamera>();
         rig.target = target;
+        rig.defaultDistance = Distance;
+        rig.height = Height;
+        rig.defaultPitch = Pitch;
         return rig;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CrookedBay.Engine;
+using CrookedBay.Engine.Physics;
 using CrookedBay.Engine.Rendering;
 
 namespace CrookedBay.Content.Templates;
@@ -10,13 +11,20 @@ public static class VehicleModels
     private static readonly Color Glass = Color.FromHex("#1F2A3A");
     private static readonly Color Tyre = Color.FromHex("#151515");
 
+    /// <summary>Heights of the solid part of a parked car and bus, from <see cref="BodyBottom"/> up to the roof.</summary>
+    private const float CarHeight = 1.25f;
+    private const float BusHeight = 2.2f;
+
+    /// <summary>The underside of the body; the wheels stand below it.</summary>
+    private const float BodyBottom = 0.3f;
+
     public static GameObject Car(string name, Color paint, Vector3 position, float heading, Transform? parent = null, float length = 4.4f)
     {
         var root = new GameObject(name);
         if (parent is not null) root.transform.SetParent(parent.transform, false);
         root.transform.SetPositionAndRotation(position, Quat.Euler(0f, heading, 0f));
-        var bus = length > 7f;
-        var width = bus ? 2.5f : 1.9f;
+        var bus = IsBus(length);
+        var width = Width(length);
         Box(root, "Body", new Vector3(0f, 0.65f, 0f), new Vector3(width, 0.7f, length), paint);
         if (bus)
         {
@@ -37,6 +45,20 @@ public static class VehicleModels
         return root;
     }
 
+    /// <summary>
+    /// A car or bus standing for good: the model with a solid box on the vehicle layer, so people on
+    /// foot walk round it instead of through it.
+    /// </summary>
+    public static GameObject Parked(string name, Color paint, Vector3 position, float heading, Transform? parent = null, float length = 4.4f)
+    {
+        var root = Car(name, paint, position, heading, parent, length);
+        root.layer = GameTags.VehicleLayer;
+        var box = root.AddComponent<BoxCollider>();
+        box.size = new Vector3(Width(length), IsBus(length) ? BusHeight : CarHeight, length);
+        box.center = new Vector3(0f, BodyBottom + box.size.Y * 0.5f, 0f);
+        return root;
+    }
+
     public static GameObject Boat(string name, Vector3 position, float heading, Component? parent = null)
     {
         var root = new GameObject(name);
@@ -48,6 +70,11 @@ public static class VehicleModels
         Box(root, "Bow", new Vector3(0f, 0.5f, 5f), new Vector3(2f, 1f, 1.6f), Color.FromHex("#F2F2F2"));
         return root;
     }
+
+    /// <summary>A body longer than any car's is a bus.</summary>
+    private static bool IsBus(float length) => length > 7f;
+
+    private static float Width(float length) => IsBus(length) ? 2.5f : 1.9f;
 
     internal static void Box(GameObject parent, string name, Vector3 centre, Vector3 size, Color color)
     {

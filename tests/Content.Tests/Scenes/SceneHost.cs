@@ -1,6 +1,7 @@
 using CrookedBay.Engine;
 using CrookedBay.Engine.Hosting;
 using CrookedBay.Game;
+using CrookedBay.Game.Flow;
 
 namespace CrookedBay.Content.Tests.Scenes;
 
@@ -19,6 +20,21 @@ internal static class SceneHost
         var options = new HostOptions { BuildList = GameContent.Create(), EntryScene = entry };
         options.GameAssemblies.Add(typeof(GameAssembly).Assembly);
         return new HeadlessHost(options) { FrameSeconds = 0.05 };
+    }
+
+    /// <summary>
+    /// Straight into the city at 30 frames a second, the opening already seen: <paramref name="mode"/> 1
+    /// is free roam, 2 the mission in <see cref="MenuHandler.LevelNum"/>.
+    /// </summary>
+    public static HeadlessHost City(int mode)
+    {
+        var host = Create(SceneNames.Gameplay);
+        host.Store.SetInt(PrefKeys.CutsceneQ, 1);
+        host.Store.SetInt(PrefKeys.Mode, mode);
+        host.FrameSeconds = 1.0 / 30.0;
+        host.Boot();
+        host.Step(2);
+        return host;
     }
 
     /// <summary>Every object of the active scene and the kept-alive ones, active or not.</summary>

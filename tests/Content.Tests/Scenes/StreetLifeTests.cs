@@ -2,7 +2,6 @@ using System.Numerics;
 using CrookedBay.Content.Scenes;
 using CrookedBay.Engine;
 using CrookedBay.Engine.Kits.Traffic;
-using CrookedBay.Game.Flow;
 
 namespace CrookedBay.Content.Tests.Scenes;
 
@@ -88,16 +87,7 @@ public sealed class StreetLifeTests
     }
 
     /// <summary>Straight into free roam (the opening already seen), at 30 frames a second.</summary>
-    private static Engine.Hosting.HeadlessHost FreeRoam()
-    {
-        var host = SceneHost.Create(SceneNames.Gameplay);
-        host.Store.SetInt(PrefKeys.CutsceneQ, 1);
-        host.Store.SetInt(PrefKeys.Mode, 1);
-        host.FrameSeconds = 1.0 / 30.0;
-        host.Boot();
-        host.Step(2);
-        return host;
-    }
+    private static Engine.Hosting.HeadlessHost FreeRoam() => SceneHost.City(mode: 1);
 
     private static double Moved(Dictionary<GameObject, Vector3> last, GameObject member, Vector3 now)
     {

@@ -1,0 +1,66 @@
+using System.Numerics;
+using CrookedBay.Content.Scenes;
+using CrookedBay.Engine;
+using CrookedBay.Engine.Kits.ThirdPerson;
+using CrookedBay.Engine.Kits.Traffic;
+using CrookedBay.Engine.Physics;
+using CrookedBay.Engine.Rendering;
+using CrookedBay.Game.Flow;
+using CrookedBay.Game.Missions;
+
+namespace CrookedBay.Content.Tests.Scenes;
+
+/// <summary>The player on foot in the city: what the follow camera shows, and what the player bumps into.</summary>
+[Collection(SceneCollection.Name)]
+public sealed class FollowViewTests
+{
+    [Fact]
+    public void APasserByBetweenTheCameraAndThePlayer_IsNotDrawnUntilTheyStepAside()
+    {
+        using var host = SceneHost.City(mode: 1);
+        var player = GameObject.Find("VelkarGangster")!;
+        var camera = GameObject.Find("PlayerCamera")!;
+        var person = EngineObject.FindObjectOfType<PedestrianPool>()!.Members.First(m => m.activeInHierarchy);
+        // Held where it is put: no walking, no traffic rules.
+        person.GetComponent<PedestrianController>()!.enabled = false;
+        person.GetComponent<TrafficAI>()!.enabled = false;
+        var body = person.GetComponent<Rigidbody>()!;
+        var renderers = person.GetComponentsInChildren<MeshRenderer>();
+        var feet = player.transform.position;
+        var between = Vector3.Lerp(new Vector3(camera.transform.position.X, feet.Y, camera.transform.position.Z), feet, 0.5f);
+
+        body.position = between + new Vector3(0f, 0.05f, 0f);
+        host.Step(3);
+        Assert.All(renderers, r => Assert.False(r.enabled, $"{r.name} drawn in front of the camera"));
+
+        var aside = Vector3.Normalize(Vector3.Cross(feet - between, Vector3.UnitY));
+        body.position = between + aside * 6f + new Vector3(0f, 0.05f, 0f);
+        host.Step(3);
+        Assert.All(renderers, r => Assert.True(r.enabled, $"{r.name} still hidden out of the way"));
+    }
+
+    [Fact]
+    public void ThePlayerSprintingAtTheMayorsParkedCar_StopsAtItsSide()
+    {
+        MenuHandler.LevelNum = 0;
+        using var host = SceneHost.City(mode: 2);
+        var car = EngineObject.FindObjectOfType<TaskManager>()!.MayorCar;
+        Assert.True(host.RunUntil(() => car.activeInHierarchy, 5), "the mayor's car never came");
+        var player = GameObject.Find("VelkarGangster")!;
+        var motor = player.GetComponent<ThirdPersonCharacter>()!;
+        player.GetComponent<ThirdPersonUserInput>()!.enabled = false;
+        var side = Vector3.Transform(Vector3.UnitX, car.transform.rotation);
+        player.GetComponent<Rigidbody>()!.position = car.transform.position + side * 4f + new Vector3(0f, 0.1f, 0f);
+
+        var nearest = float.MaxValue;
+        for (var frame = 0; frame < 60; frame++)
+        {
+            motor.Move(-side, sprint: true, jump: false);
+            host.Step();
+            nearest = MathF.Min(nearest, Vector3.Dot(player.transform.position - car.transform.position, side));
+        }
+
+        // Half the car's width and the player's radius, less what the contact lets them sink in.
+        Assert.True(nearest > 0.95f + 0.3f - 0.1f, $"the player got {nearest:F2} m from the car's middle");
+    }
+}
