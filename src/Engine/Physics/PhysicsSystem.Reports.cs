@@ -123,27 +123,22 @@ public sealed partial class PhysicsSystem
     {
         if (c.PairCount == 0) return;
         var epoch = ListenerEpoch;
-        for (var i = _triggers.Count - 1; i >= 0 && c.PairCount > 0; i--)
+        EndPairsIn(_triggers, c, CallbackSet.OnTriggerExit, epoch);
+        EndPairsIn(_contacts, c, CallbackSet.OnCollisionExit, epoch);
+    }
+
+    private void EndPairsIn(PairTracker pairs, Collider c, CallbackSet exit, int epoch)
+    {
+        for (var i = pairs.Count - 1; i >= 0 && c.PairCount > 0; i--)
         {
-            var state = _triggers[i];
+            var state = pairs[i];
             if (!state.Involves(c)) continue;
-            if (!Events.CancelPendingEnter(state) && ((state.A.Listeners(epoch) | state.B.Listeners(epoch)) & CallbackSet.OnTriggerExit) != 0)
+            if (!Events.CancelPendingEnter(state) && ((state.A.Listeners(epoch) | state.B.Listeners(epoch)) & exit) != 0)
             {
-                Events.Add(CallbackSet.OnTriggerExit, state);
+                Events.Add(exit, state);
             }
             Other(state, c).Link?.Body.SetActivationState(true);
-            _triggers.RemoveAt(i);
-        }
-        for (var i = _contacts.Count - 1; i >= 0 && c.PairCount > 0; i--)
-        {
-            var state = _contacts[i];
-            if (!state.Involves(c)) continue;
-            if (!Events.CancelPendingEnter(state) && ((state.A.Listeners(epoch) | state.B.Listeners(epoch)) & CallbackSet.OnCollisionExit) != 0)
-            {
-                Events.Add(CallbackSet.OnCollisionExit, state);
-            }
-            Other(state, c).Link?.Body.SetActivationState(true);
-            _contacts.RemoveAt(i);
+            pairs.RemoveAt(i);
         }
     }
 
