@@ -3,8 +3,8 @@ namespace CrookedBay.Engine;
 public sealed partial class World
 {
     /// <summary>
-    /// A frame far behind the clock runs at most this many fixed steps and drops the rest of its
-    /// backlog, so a tiny fixedDeltaTime or a long hitch cannot stall the game in stepping.
+    /// A frame runs at most this many fixed steps and drops the rest of its backlog, so a tiny
+    /// fixedDeltaTime cannot stall the game in stepping (a capped frame at 0.02 s needs 17).
     /// </summary>
     internal const int MaxFixedStepsPerFrame = 64;
 
