@@ -193,7 +193,7 @@ public sealed class DesktopWindow : IDisposable
         Record.Add(LastFrame, _lastFrameStart > 0 ? Stopwatch.GetElapsedTime(_lastFrameStart, t0).TotalSeconds : 0);
         _lastFrameStart = t0;
 
-        return _options.QuitAfterSeconds is not { } limit || GameSeconds < limit - 1e-9;
+        return _options.QuitAfterSeconds is not { } limit || GameSeconds < limit - Time.Tolerance;
     }
 
     public void Dispose()
@@ -327,7 +327,7 @@ public sealed class DesktopWindow : IDisposable
 
     private void TakeDueScreenshots()
     {
-        while (_screenshots.Count > 0 && _screenshots[0].Seconds <= GameSeconds + 1e-9)
+        while (_screenshots.Count > 0 && _screenshots[0].Seconds <= GameSeconds + Time.Tolerance)
         {
             var path = _screenshots[0].Path;
             _screenshots.RemoveAt(0);

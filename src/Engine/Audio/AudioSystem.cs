@@ -24,8 +24,7 @@ public sealed class AudioSystem : EngineSystem
         AudioListener.ResetState();
     }
 
-    // Before scripts run, so a clip started this frame begins advancing with the next frame.
-    public override int Order => -800;
+    public override int Order => SystemOrder.Audio;
 
     /// <summary>The device that plays the voices; null runs silent.</summary>
     public IAudioBackend? Backend

@@ -8,8 +8,8 @@ public abstract class EngineSystem
 {
     protected internal World World { get; internal set; } = null!;
 
-    /// <summary>Lower runs first within a phase.</summary>
-    public virtual int Order => 0;
+    /// <summary>Lower runs first within a phase; the values live in <see cref="SystemOrder"/>.</summary>
+    public virtual int Order => SystemOrder.Default;
 
     /// <summary>Step 2: sample input and dispatch pointer events.</summary>
     protected internal virtual void OnInput() { }

@@ -6,6 +6,12 @@ public static class Time
     /// <summary>The longest frame the game is told about; a hitch never becomes a huge step.</summary>
     public const float maximumDeltaTime = 1f / 3f;
 
+    /// <summary>
+    /// Clock sums pick up rounding from float frame lengths, so instants closer than this count as the
+    /// same: a fixed step, a quit time or a screenshot due now is not put off by a hair.
+    /// </summary>
+    internal const double Tolerance = 1e-9;
+
     private static float _timeScale = 1f;
 
     /// <summary>Frame time in seconds × <see cref="timeScale"/>; the fixed step inside FixedUpdate.</summary>
@@ -50,6 +56,12 @@ public static class Time
     internal static double LevelLoadTime { get; set; }
 
     internal static bool InFixedStep { get; set; }
+
+    /// <summary>Game time the fixed steps have not covered yet.</summary>
+    internal static double FixedBacklog => ScaledTime - FixedTime;
+
+    /// <summary>Whether a backlog of game time covers one more fixed step of <paramref name="step"/> seconds.</summary>
+    internal static bool IsFixedStepDue(double backlog, float step) => backlog >= step - Tolerance;
 
     internal static void BeginFrame(double realSeconds)
     {

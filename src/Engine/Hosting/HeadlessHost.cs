@@ -19,7 +19,7 @@ public sealed class HeadlessHost(HostOptions options) : GameHost(options)
     /// <summary>Runs frames until <paramref name="seconds"/> of unscaled time have passed.</summary>
     public void Advance(double seconds)
     {
-        var end = Elapsed + seconds - 1e-9;
+        var end = Elapsed + seconds - Time.Tolerance;
         while (Elapsed < end) Frame(Math.Min(FrameSeconds, Math.Max(end - Elapsed, 1e-6)));
     }
 

@@ -12,7 +12,7 @@ public sealed class InputSystem : EngineSystem
 
     public IInputSource Source { get; set; }
 
-    public override int Order => -1000;
+    public override int Order => SystemOrder.Input;
 
     public InputFrame Current { get; } = new();
 

@@ -53,8 +53,7 @@ public sealed class NavigationSystem : EngineSystem
     /// <summary>Agents waiting for a path search.</summary>
     public int PendingSearches => _requests.Count;
 
-    /// <summary>Runs before the animation system in step 4, so animators see where agents went.</summary>
-    public override int Order => -100;
+    public override int Order => SystemOrder.Navigation;
 
     protected internal override void OnSceneActivated(Scene scene) => Bake(scene);
 

@@ -30,8 +30,7 @@ public sealed class ServiceDispatcher : EngineSystem
         Analytics = new AnalyticsService(this);
     }
 
-    /// <summary>After input sampling, before UI pointer events and every Update.</summary>
-    public override int Order => -950;
+    public override int Order => SystemOrder.Services;
 
     /// <summary>
     /// The dispatcher of the current world; a world whose host added none gets one built from the

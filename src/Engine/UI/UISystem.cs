@@ -32,8 +32,7 @@ public sealed class UISystem : EngineSystem, IUIDrawSource
         _mouse.Reset(PointerEventData.MousePointerId);
     }
 
-    // After the input system (-1000) has sampled the frame, before scripts read it.
-    public override int Order => -900;
+    public override int Order => SystemOrder.UI;
 
     /// <summary>Window pixels a press must travel before it becomes a drag (and stops being a click).</summary>
     public float DragThreshold { get; set; } = 10f;

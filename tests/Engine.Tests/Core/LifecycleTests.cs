@@ -60,6 +60,51 @@ public class LifecycleTests
         Assert.Null(GameObject.Find("Child"));
     }
 
+    [Theory]
+    [InlineData(false, new[] { "A1.OnDisable", "B.OnDisable", "C.OnDisable", "C.OnDestroy", "A2.OnDisable" })]
+    [InlineData(true, new[] { "A1.OnDisable", "B.OnDisable", "C.OnDisable", "C.OnDestroy", "A2.OnDisable", "A1.OnDestroy", "A2.OnDestroy" })]
+    public void OnDisableThatDeactivatesAndDestroysOthers_LeavesTheOuterWalkWhole(bool destroy, string[] expected)
+    {
+        using var t = new TestWorld();
+        var journal = new List<string>();
+        Probe Probed(string label, Probe probe)
+        {
+            probe.Label = label;
+            probe.Journal = journal;
+            return probe;
+        }
+        var a = new GameObject("A");
+        var a1 = new GameObject("A1");
+        var a2 = new GameObject("A2");
+        a1.transform.SetParent(a.transform);
+        a2.transform.SetParent(a.transform);
+        var b = new GameObject("B");
+        var c = new GameObject("C");
+        var knockOn = (KnockOn)Probed("A1", a1.AddComponent<KnockOn>());
+        knockOn.Deactivate = b;
+        knockOn.DestroyNow = c;
+        Probed("A2", a2.AddComponent<Probe>());
+        Probed("B", b.AddComponent<Probe>());
+        Probed("C", c.AddComponent<Probe>());
+        t.Frames(1);
+        journal.Clear();
+
+        if (destroy)
+        {
+            EngineObject.Destroy(a);
+            t.Frames(1);
+        }
+        else
+        {
+            a.SetActive(false);
+        }
+
+        Assert.Equal(expected, journal.Where(e => !e.EndsWith("Update", StringComparison.Ordinal)));
+        Assert.False(b.activeSelf);
+        Assert.False(c.IsAlive());
+        Assert.Equal(!destroy, a2.IsAlive());
+    }
+
     [Fact]
     public void InactiveObject_AwakesOnlyWhenFirstActivated_AndDisabledBehaviourWaitsToStart()
     {
@@ -133,6 +178,20 @@ public class LifecycleTests
     private sealed class Thrower : Behaviour
     {
         protected internal override void Update() => throw new InvalidOperationException("boom");
+    }
+
+    /// <summary>Its OnDisable deactivates one object and destroys another at once, walking the hierarchy inside a walk.</summary>
+    private sealed class KnockOn : Probe
+    {
+        public GameObject? Deactivate;
+        public GameObject? DestroyNow;
+
+        protected internal override void OnDisable()
+        {
+            base.OnDisable();
+            Deactivate?.SetActive(false);
+            if (DestroyNow is not null) DestroyImmediate(DestroyNow);
+        }
     }
 
     internal sealed class Counter : Behaviour
