@@ -171,7 +171,7 @@ public static class Program
             return 0;
         }
         var limit = run.QuitAfter ?? double.PositiveInfinity;
-        while (host.Elapsed < limit - 1e-9 && !host.QuitRequested) host.Frame(host.FrameSeconds);
+        while (host.Elapsed < limit - Time.Tolerance && !host.QuitRequested) host.Frame(host.FrameSeconds);
         Debug.Log($"Headless run ended after {host.FramesRun} frames ({host.Elapsed:0.00} s of game time).");
         return 0;
     }
