@@ -32,8 +32,7 @@ public sealed class DesktopWindow : IDisposable
     private SceneRenderer? _scene;
     private UIRenderer? _ui;
     private readonly AdPresenter _ads = new();
-    private readonly SilentInput _silent = new();
-    private IInputSource? _windowInput;
+    private OverlayInputGate? _windowInput;
     private FontLibrary? _fonts;
     private RaylibAudioBackend? _audio;
     private InputSystem? _input;
@@ -121,7 +120,7 @@ public sealed class DesktopWindow : IDisposable
             else
             {
                 _previousInput = _input.Source;
-                _windowInput = new RaylibInputSource();
+                _windowInput = new OverlayInputGate(new RaylibInputSource());
                 _input.Source = _windowInput;
             }
         }
@@ -238,7 +237,10 @@ public sealed class DesktopWindow : IDisposable
         }
     }
 
-    /// <summary>Ads take their clicks first; while a full-screen ad is up the game hears nothing.</summary>
+    /// <summary>
+    /// Ads take their clicks first; while a full-screen ad is up the game hears nothing, nor the
+    /// click or key that closes it until that is let go.
+    /// </summary>
     private void HandleAds()
     {
         _ads.Overlay = _world.GetSystem<ServiceDispatcher>()?.Overlay;
@@ -247,8 +249,7 @@ public sealed class DesktopWindow : IDisposable
         var consumed = false;
         if (Raylib.IsMouseButtonPressed(MouseButton.Left)) consumed = _ads.Press(Raylib.GetMousePosition(), width, height);
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) consumed |= _ads.Back();
-        if (_input is null || _windowInput is null) return;
-        _input.Source = consumed || _ads.IsShowingFullScreen ? _silent : _windowInput;
+        if (_windowInput is not null) _windowInput.Covered = consumed || _ads.IsShowingFullScreen;
     }
 
     private static void ToggleFullScreen() => Raylib.ToggleBorderlessWindowed();

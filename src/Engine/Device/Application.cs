@@ -25,15 +25,18 @@ public static class Application
     /// <summary>True once the game called <see cref="Quit"/>; the host ends the run at the end of the frame.</summary>
     public static bool QuitRequested { get; private set; }
 
-    /// <summary>Opens an absolute http or https link in the system browser; anything else is refused and logged.</summary>
-    public static void OpenURL(string url)
+    /// <summary>
+    /// Opens an absolute http or https link in the system browser; anything else is refused and
+    /// logged. False when the link was refused or the system could not open it.
+    /// </summary>
+    public static bool OpenURL(string url)
     {
         if (!ExternalLink.TryParse(url, out var link))
         {
             Debug.LogError($"Refused to open \"{url}\": only absolute http and https links are opened.");
-            return;
+            return false;
         }
-        DeviceServices.Profile.OpenUrl(link);
+        return DeviceServices.Profile.OpenUrl(link);
     }
 
     public static void Quit()

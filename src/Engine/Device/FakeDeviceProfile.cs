@@ -51,10 +51,14 @@ public sealed class FakeDeviceProfile : IDeviceProfile
 
     public void RequestQuit() => QuitRequestCount++;
 
-    public void OpenUrl(Uri url)
+    /// <summary>False makes every link fail to open, as on a machine without a browser.</summary>
+    public bool LinksOpen { get; set; } = true;
+
+    public bool OpenUrl(Uri url)
     {
         ArgumentNullException.ThrowIfNull(url);
         _openedUrls.Add(url);
+        return LinksOpen;
     }
 
     public void SetResolution(int width, int height, bool fullScreen)

@@ -40,8 +40,8 @@ public interface IDeviceProfile
 
     void Vibrate();
 
-    /// <summary>Opens an http or https link in the system's browser.</summary>
-    void OpenUrl(Uri url);
+    /// <summary>Opens an http or https link in the system's browser; false (and logged) when it could not be handed over.</summary>
+    bool OpenUrl(Uri url);
 
     /// <summary>The game asked to quit; the window closes when it sees this.</summary>
     void RequestQuit();

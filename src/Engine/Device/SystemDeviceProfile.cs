@@ -96,22 +96,24 @@ public sealed class SystemDeviceProfile : IDeviceProfile
         ResolutionRequested?.Invoke(width, height, fullScreen);
     }
 
-    public void OpenUrl(Uri url)
+    public bool OpenUrl(Uri url)
     {
         ArgumentNullException.ThrowIfNull(url);
         if (!ExternalLink.IsAllowed(url))
         {
             Debug.LogError($"Refused to open \"{url.OriginalString}\": only http and https links are opened.");
-            return;
+            return false;
         }
 
         try
         {
             using var opener = Process.Start(BuildOpenCommand(url, CurrentPlatform));
+            return true;
         }
         catch (Exception ex) when (ex is Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {
             Debug.LogError($"Could not open {url.AbsoluteUri}: {ex.Message}");
+            return false;
         }
     }
 

@@ -46,6 +46,9 @@ public sealed class MenuHandler : Behaviour
     private const string DefaultMoreGamesLink = "https://crookedbay.example/store/developer";
     private const string DefaultPrivacyLink = "https://crookedbay.example/privacy";
 
+    /// <summary>What the toast says when a link will not open.</summary>
+    public const string LinkFailedToast = "Could not open the link";
+
     private readonly CoinLabel _coins = new();
 
     protected override void Start()
@@ -346,13 +349,20 @@ public sealed class MenuHandler : Behaviour
     public void GameQuit() => Application.Quit();
 
     /// <summary>Opens the game's own page in the app store.</summary>
-    public void RateUS() =>
-        Application.OpenURL(Settings.GetString("Links:Rate", DefaultRateLink) + Uri.EscapeDataString(Application.identifier));
+    public void RateUS() => OpenLink(Settings.GetString("Links:Rate", DefaultRateLink) + Uri.EscapeDataString(Application.identifier));
 
     /// <summary>Opens the maker's page in the app store.</summary>
-    public void MoreGameBtn() => Application.OpenURL(Settings.GetString("Links:MoreGames", DefaultMoreGamesLink));
+    public void MoreGameBtn() => OpenLink(Settings.GetString("Links:MoreGames", DefaultMoreGamesLink));
 
-    public void PrivacyPolicy() => Application.OpenURL(Settings.GetString("Links:Privacy", DefaultPrivacyLink));
+    public void PrivacyPolicy() => OpenLink(Settings.GetString("Links:Privacy", DefaultPrivacyLink));
+
+    /// <summary>A link that will not open is logged where it failed and told to the player in the toast.</summary>
+    private static void OpenLink(string url)
+    {
+        if (Application.OpenURL(url)) return;
+        var remote = RemoteValues.Instance;
+        if (remote != null) remote.ShowToast(LinkFailedToast);
+    }
 
     private void LoadSplash1() => SceneManager.LoadScene("OZK_Splash1");
 

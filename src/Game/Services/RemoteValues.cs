@@ -144,6 +144,12 @@ public sealed class RemoteValues : Behaviour
             }
             return;
         }
+        ShowToast(message);
+    }
+
+    /// <summary>Shows the toast with <paramref name="message"/> for 3 s.</summary>
+    public void ShowToast(string message)
+    {
         toastTxtFunc(message);
         CanvasP.SetActive(true);
         ToastMsg.SetActive(true);

@@ -166,6 +166,25 @@ public sealed class MenuHandlerTests
         Assert.EndsWith("id=" + Application.identifier, opened, StringComparison.Ordinal);
     }
 
+    public static readonly TheoryData<Action<MenuHandler>> Links = new() { m => m.RateUS(), m => m.MoreGameBtn(), m => m.PrivacyPolicy() };
+
+    [Theory]
+    [MemberData(nameof(Links))]
+    public void ALinkThatWillNotOpen_TellsThePlayerInTheToast(Action<MenuHandler> openLink)
+    {
+        using var run = Boot();
+        var device = (CrookedBay.Engine.Device.FakeDeviceProfile)CrookedBay.Engine.Device.DeviceServices.Profile;
+        device.LinksOpen = false;
+        var remote = CrookedBay.Game.Services.RemoteValues.Instance;
+        remote.ToastMsg.SetActive(false);
+
+        openLink(run.Menu);
+
+        Assert.Single(device.OpenedUrls);
+        Assert.True(remote.ToastMsg.activeSelf);
+        Assert.Equal(MenuHandler.LinkFailedToast, remote.ToastTxt.text);
+    }
+
     [Fact]
     public void BackFromTheModePanel_OpensTheCharacterSelection()
     {
