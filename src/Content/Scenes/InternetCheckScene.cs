@@ -21,7 +21,7 @@ public static class InternetCheckScene
         TitleArt.PlainCamera();
         var click = Synth.Source("ClickSound", Synth.Click);
         var kit = new ScreenKit(click);
-        BuildServices(kit);
+        var remote = BuildServices(kit);
 
         var canvas = ScreenKit.Canvas("NetCheck Canvas");
         TitleArt.Build(canvas);
@@ -29,6 +29,12 @@ public static class InternetCheckScene
 
         var check = new GameObject("NetwCheck").AddComponent<NetwCheck>();
         check.NoInterDialog = NoInternetDialog(kit, canvas, check, nameof(NetwCheck.RetryInternet)).gameObject;
+
+        // The service's own offline dialog can come up over this one; one dialog shows at a time, so
+        // two shades never stack. When the service's dialog goes, this scene checks again.
+        var handOver = remote.NoInterDialog.AddComponent<EnableEvent>();
+        handOver.onEnabled.AddSetActive(check.NoInterDialog, false);
+        handOver.onDisabled.AddCall(check, nameof(NetwCheck.RetryInternet));
     }
 
     /// <summary>The service object kept alive across every scene.</summary>

@@ -1,4 +1,5 @@
 using CrookedBay.Engine;
+using CrookedBay.Engine.Device;
 using CrookedBay.Engine.Hosting;
 using CrookedBay.Game;
 using CrookedBay.Game.Flow;
@@ -15,9 +16,9 @@ public sealed class SceneCollection
 internal static class SceneHost
 {
     /// <summary>A headless app over the game's build list, starting in <paramref name="entry"/> (the entry scene when empty).</summary>
-    public static HeadlessHost Create(string entry = "")
+    public static HeadlessHost Create(string entry = "", FakeDeviceProfile? device = null)
     {
-        var options = new HostOptions { BuildList = GameContent.Create(), EntryScene = entry };
+        var options = new HostOptions { BuildList = GameContent.Create(), EntryScene = entry, Device = device };
         options.GameAssemblies.Add(typeof(GameAssembly).Assembly);
         return new HeadlessHost(options) { FrameSeconds = 0.05 };
     }

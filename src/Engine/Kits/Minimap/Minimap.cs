@@ -153,6 +153,7 @@ public sealed class Minimap : Behaviour, IAssetUser
         }
         mapImage.sprite = Sprite.Create(_view);
         mapImage.raycastTarget = false;
+        mapImage.enabled = true;
         _drawnRadius = float.NaN;
     }
 

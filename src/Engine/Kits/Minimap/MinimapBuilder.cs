@@ -34,6 +34,8 @@ public static class MinimapBuilder
 
         var map = Node(root.transform, "Map", new Vector2(0.5f), Vector2.Zero, new Vector2(diameter));
         var mapImage = map.gameObject.AddComponent<Image>();
+        // Hidden until the map paints its first picture; a blank image would flash as a white square.
+        mapImage.enabled = false;
 
         var icons = Node(root.transform, "Icons", new Vector2(0.5f), Vector2.Zero, new Vector2(diameter));
 

@@ -91,6 +91,22 @@ public sealed class MinimapTests
         Assert.Empty(Shown(map));
     }
 
+    [Fact]
+    public void BeforeItsFirstPaint_TheMapDrawsNoBlankPicture()
+    {
+        using var kit = new KitWorld();
+        Map(Target(0f), rotate: false);
+        var ui = kit.World.GetSystem<UISystem>()!;
+        var list = new List<UIDrawCommand>();
+
+        ui.BuildDrawList(list, 1920, 1080);
+        Assert.DoesNotContain(list, c => c.Kind == UIDrawKind.Image && c.Texture is null && c.Color == Color.white);
+
+        kit.Frame();
+        ui.BuildDrawList(list, 1920, 1080);
+        Assert.Contains(list, c => c.Texture?.name == "MinimapView");
+    }
+
     [Theory]
     [InlineData(false, 0f, 0.75f, 0.5f)]
     [InlineData(true, 90f, 0.5f, 0.75f)]
