@@ -32,10 +32,11 @@ public static class GameOverScene
         var win = Screen(kit, canvas, over, "CompletePanel", "MISSION COMPLETE", Palette.Green, tick, won: true, out var winCounters);
         var fail = Screen(kit, canvas, over, "FailPanel", "MISSION FAILED", Palette.Red, tick, won: false, out var failCounters);
         // Above the panels' shade: the coins are what the screen is about.
-        over.CoinText = ScreenKit.CoinPill(canvas, Anchors.TopRight, offset: new(-40f, -40f));
-        var badge = ScreenKit.Capsule(canvas, "Mission", Anchors.Top, offset: new(0f, -250f), size: new(360f, 70f), Palette.Badge);
-        ScreenKit.Label(badge, "Caption", "MISSION", 32, Anchors.Left, offset: new(40f, 0f), size: new(180f, 60f), Palette.SoftInk, TextAnchor.MiddleLeft);
-        over.LevelNumber = ScreenKit.Label(badge, "LevelNumber", "1", 44, Anchors.Right, offset: new(-50f, 0f), size: new(100f, 60f), Palette.Gold, TextAnchor.MiddleRight);
+        var top = Column(canvas, "Header");
+        over.CoinText = ScreenKit.CoinPill(top, Anchors.TopRight, offset: new(0f, -112f));
+        var badge = ScreenKit.Capsule(top, "Mission", Anchors.TopLeft, offset: new(0f, -112f), size: new(196f, 88f), Palette.Badge);
+        ScreenKit.Label(badge, "Caption", "MISSION", 24, Anchors.Left, offset: new(22f, 0f), size: new(110f, 60f), Palette.SoftInk, TextAnchor.MiddleLeft);
+        over.LevelNumber = ScreenKit.Label(badge, "LevelNumber", "1", 40, Anchors.Right, offset: new(-24f, 0f), size: new(60f, 60f), Palette.Gold, TextAnchor.MiddleRight);
 
         over.CompletePanel = win.gameObject;
         over.FailPanel = fail.gameObject;
@@ -52,26 +53,42 @@ public static class GameOverScene
         over.CoinsPrefab = CoinBurst.Template();
     }
 
+    /// <summary>
+    /// The level end's column, clear of every place the ads put a banner (the loading banner comes
+    /// up with this screen): heading, mission and coins, the reason of a failure, the tally, then
+    /// double reward over menu and next or retry.
+    /// </summary>
+    private static RectTransform Column(Component parent, string name) =>
+        ScreenKit.Node(ScreenKit.BannerFreeArea(parent), name, Anchors.Centre, Vector2.Zero, ColumnSize);
+
+    private static readonly Vector2 ColumnSize = new(540f, 740f);
+
     private static RectTransform Screen(ScreenKit kit, Component canvas, GameOver over, string name, string heading, Color color, AudioSource tick,
         bool won, out Game.Flow.ScoreCounter1[] counters)
     {
         var panel = ScreenKit.Fill(canvas, name);
         ScreenKit.Shade(panel, "Shade", new Color(0f, 0f, 0f, 0.35f));
-        var band = ScreenKit.Node(panel, "Band", Anchors.Top, offset: new(0f, -60f), size: new(1120f, 170f));
-        ScreenKit.Shape(band, Sprite.RoundedRect(40f), color).type = ImageType.Sliced;
-        ScreenKit.Caption(band, "Heading", heading, 100);
+        var column = Column(panel, "Column");
+        var band = ScreenKit.Node(column, "Band", Anchors.Top, Vector2.Zero, size: new(ColumnSize.X, 100f));
+        ScreenKit.Shape(band, Sprite.RoundedRect(34f), color).type = ImageType.Sliced;
+        ScreenKit.Caption(band, "Heading", heading, 44);
+        if (!won)
+        {
+            var reason = ScreenKit.Capsule(column, "FailReason", Anchors.Top, offset: new(0f, -212f), size: new(ColumnSize.X, 52f), Palette.Badge);
+            over.FailText = ScreenKit.Caption(reason, "Text", "THE JOB WENT WRONG", 30, Palette.Red);
+        }
 
-        // The fail screen's board sits lower, leaving room for the reason under the mission badge.
-        var board = ScreenKit.Panel(panel, "Counters", Anchors.Centre, offset: new(0f, won ? -40f : -95f), size: new(1000f, 420f));
+        // The fail screen's tally sits lower, under the reason.
+        var board = ScreenKit.Panel(column, "Counters", Anchors.Top, offset: new(0f, won ? -222f : -276f), size: new(ColumnSize.X, 244f));
         string[] rows = ["TIME REWARD", "LEVEL REWARD", "TOTAL", "DOUBLE IT"];
         counters = new Game.Flow.ScoreCounter1[rows.Length];
         for (var i = 0; i < rows.Length; i++)
         {
-            var y = -40f - i * 92f;
+            var y = -12f - i * 58f;
             var last = i == rows.Length - 1;
-            ScreenKit.Label(board, rows[i], rows[i], 40, Anchors.TopLeft, offset: new(60f, y), size: new(500f, 70f), last ? Palette.Gold : Palette.SoftInk, TextAnchor.MiddleLeft);
-            var value = ScreenKit.Label(board, rows[i] + " value", "0", 52, Anchors.TopRight, offset: new(-130f, y), size: new(400f, 70f), last ? Palette.Gold : Palette.Ink, TextAnchor.MiddleRight);
-            ScreenKit.Capsule(board, rows[i] + " coin", Anchors.TopRight, offset: new(-50f, y - 8f), size: new(56f, 56f), Palette.Gold);
+            ScreenKit.Label(board, rows[i], rows[i], 30, Anchors.TopLeft, offset: new(28f, y), size: new(300f, 58f), last ? Palette.Gold : Palette.SoftInk, TextAnchor.MiddleLeft);
+            var value = ScreenKit.Label(board, rows[i] + " value", "0", 40, Anchors.TopRight, offset: new(-86f, y), size: new(180f, 58f), last ? Palette.Gold : Palette.Ink, TextAnchor.MiddleRight);
+            ScreenKit.Capsule(board, rows[i] + " coin", Anchors.TopRight, offset: new(-28f, y - 7f), size: new(44f, 44f), Palette.Gold);
             var counter = value.gameObject.AddComponent<Game.Flow.ScoreCounter1>();
             counter.Counter = value;
             counter.tiksound = tick;
@@ -79,17 +96,16 @@ public static class GameOverScene
             counters[i] = counter;
         }
 
-        var doubled = kit.Pill(panel, "DoubleReward", "2X REWARD", Anchors.Bottom, offset: new(0f, 60f), size: new(440f, 120f), Palette.Orange, KeyCode.D, fontSize: 42);
+        var doubled = kit.Pill(column, "DoubleReward", "2X REWARD", Anchors.Bottom, offset: new(0f, 112f), size: new(ColumnSize.X, 88f), Palette.Orange, KeyCode.D, fontSize: 40);
         doubled.onClick.AddCall(over, nameof(GameOver.DoubleReward));
         if (won) over.DoubleRewardBtn = doubled;
 
-        var menu = kit.Pill(panel, "Home", "MENU", Anchors.BottomLeft, offset: new(60f, 60f), size: new(320f, 120f), Palette.Blue, KeyCode.H, fontSize: 44);
+        var menu = kit.Pill(column, "Home", "MENU", Anchors.BottomLeft, offset: new(0f, 4f), size: new(260f, 88f), Palette.Blue, KeyCode.H, fontSize: 40);
         menu.onClick.AddCall(over, nameof(GameOver.GoToMenu));
-        var next = kit.Pill(panel, won ? "Next" : "Retry", won ? "NEXT" : "RETRY", Anchors.BottomRight, offset: new(-60f, 60f), size: new(320f, 120f), Palette.Green, KeyCode.Return, fontSize: 44);
+        var next = kit.Pill(column, won ? "Next" : "Retry", won ? "NEXT" : "RETRY", Anchors.BottomRight, offset: new(0f, 4f), size: new(260f, 88f), Palette.Green, KeyCode.Return, fontSize: 40);
         next.onClick.AddCall(over, won ? nameof(GameOver.NextBtnClick) : nameof(GameOver.FailRestartBtnClick));
         if (won) over.NextBtn = next.gameObject;
 
-        if (!won) over.FailText = ScreenKit.Label(panel, "FailReason", "THE JOB WENT WRONG", 44, Anchors.Top, offset: new(0f, -335f), size: new(1000f, 60f), Palette.Red);
         panel.gameObject.SetActive(false);
         return panel;
     }

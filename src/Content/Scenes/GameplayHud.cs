@@ -19,6 +19,9 @@ namespace CrookedBay.Content.Scenes;
 /// </summary>
 internal static class GameplayHud
 {
+    /// <summary>How long the weapon hint stays once the weapon button shows.</summary>
+    private const float GunHintSeconds = 5f;
+
     public static void Build(ScreenKit kit, GamePlayHandler g, Component allCanvas, Transform player, bool missions, Timer timer, out Text taskLabel)
     {
         Controls(kit, g, allCanvas);
@@ -57,12 +60,14 @@ internal static class GameplayHud
         ScreenKit.Caption(stars, "Stars", "★ ★ ★ ★ ★", 50, new Color(1f, 1f, 1f, 0.25f));
         stars.gameObject.SetActive(!missions);
 
-        var task = ScreenKit.Panel(hud, "Task", Anchors.Top, offset: new(0f, -140f), size: new(900f, 70f), Palette.Panel, 35f);
-        var taskLabel = ScreenKit.Caption(task, "Text", "", 32);
+        // Narrow enough to pass between the minimap and the level pill on a square screen.
+        var task = ScreenKit.Panel(hud, "Task", Anchors.Top, offset: new(0f, -140f), size: new(740f, 70f), Palette.Panel, 35f);
+        var taskLabel = ScreenKit.Caption(task, "Text", "", 28);
         task.gameObject.SetActive(missions);
 
         g.displayScore = ScreenKit.CoinPill(hud, Anchors.TopRight, offset: new(-150f, -30f));
-        var level = ScreenKit.Capsule(hud, "Level", Anchors.TopRight, offset: new(-500f, -32f), size: new(170f, 84f), Palette.Panel);
+        // Under the coins rather than beside them: on a square screen the top row has no room left.
+        var level = ScreenKit.Capsule(hud, "Level", Anchors.TopRight, offset: new(-150f, -130f), size: new(170f, 84f), Palette.Panel);
         ScreenKit.Label(level, "Caption", "LV", 26, Anchors.Left, offset: new(22f, 0f), size: new(50f, 40f), Palette.Gold);
         g.LevelText = ScreenKit.Label(level, "Points", "0", 40, Anchors.Right, offset: new(-24f, 0f), size: new(100f, 60f), alignment: TextAnchor.MiddleRight);
 
@@ -78,15 +83,21 @@ internal static class GameplayHud
         ScreenKit.Later(gun, "weapons");
         g.GunChangeBtn = gun.gameObject;
         gun.gameObject.SetActive(false);
-        var hover = ScreenKit.Panel(hud, "GunChangeHover", Anchors.Right, offset: new(-180f, 60f), size: new(330f, 76f), Palette.Badge, 38f);
+        // The hint comes with the weapon button and goes after a few seconds, so it never stays over a call.
+        var hover = ScreenKit.Panel(hud, "GunChangeHover", Anchors.Right, offset: new(-180f, -8f), size: new(330f, 76f), Palette.Badge, 38f);
         ScreenKit.Caption(hover, "Text", "Q  SWITCH WEAPON", 26, Palette.Gold);
+        var hide = hover.gameObject.AddComponent<DelayedEvent>();
+        hide.delay = GunHintSeconds;
+        hide.onElapsed.AddSetActive(hover.gameObject, false);
+        gun.gameObject.AddComponent<EnableEvent>().onEnabled.AddSetActive(hover.gameObject, true);
+        hover.gameObject.SetActive(false);
         g.GunChangeHover = hover.gameObject;
 
         var rewards = new GameObject[3];
         string[] names = ["PISTOL", "SMG", "RIFLE"];
         for (var i = 0; i < 3; i++)
         {
-            var b = kit.Pill(hud, "GunReward" + (i + 1), "> " + names[i], Anchors.Left, offset: new(32f, 120f - i * 96f), size: new(250f, 80f), Palette.Orange, KeyCode.F1 + i, fontSize: 28);
+            var b = kit.Pill(hud, "GunReward" + (i + 1), "> " + names[i], Anchors.Left, offset: new(32f, 124f - i * 104f), size: new(250f, 80f), Palette.Orange, KeyCode.F1 + i, fontSize: 28);
             b.onClick.AddCall(g, nameof(GamePlayHandler.RewardGuns), i + 1);
             rewards[i] = b.gameObject;
         }
@@ -114,17 +125,18 @@ internal static class GameplayHud
         g.objectivePanel = Hide(objective);
 
         // Incoming call and the dialogue it opens; closing the call opens the objective.
-        var call = ScreenKit.Panel(canvas, "IncomingCallPanel", Anchors.Top, offset: new(0f, -300f), size: new(860f, 200f), Palette.Panel, radius: 40f);
+        var call = ScreenKit.Panel(canvas, "IncomingCallPanel", Anchors.Top, offset: new(0f, -300f), size: new(860f, 200f), Palette.Dialog, radius: 40f);
         Portrait(call, mission.Caller, new Vector2(30f, 0f));
         ScreenKit.Label(call, "Caller", mission.Caller + " CALLING…", 44, Anchors.TopLeft, offset: new(210f, -30f), size: new(520f, 60f), Palette.Gold, TextAnchor.MiddleLeft);
         ScreenKit.Label(call, "Sub", "Incoming call", 28, Anchors.TopLeft, offset: new(210f, -95f), size: new(420f, 40f), Palette.SoftInk, TextAnchor.MiddleLeft, bold: false);
         var answer = kit.Round(call, "Answer", "ANSWER", Anchors.Right, offset: new(-30f, 0f), 130f, Palette.Green, KeyCode.Return, fontSize: 28);
         g.IncomingCallPanel = Hide(call);
 
-        var dialogue = ScreenKit.Panel(canvas, "DialoguePanel", Anchors.Bottom, offset: new(0f, 40f), size: new(1400f, 260f), Palette.Panel, radius: 36f);
+        // Narrow enough to leave the punch button beside it at the usual screen shapes.
+        var dialogue = ScreenKit.Panel(canvas, "DialoguePanel", Anchors.Bottom, offset: new(0f, 40f), size: new(1200f, 260f), Palette.Dialog, radius: 36f);
         Portrait(dialogue, mission.Caller, new Vector2(30f, 0f));
         ScreenKit.Label(dialogue, "Speaker", mission.Caller, 40, Anchors.TopLeft, offset: new(220f, -24f), size: new(600f, 56f), Palette.Gold, TextAnchor.MiddleLeft);
-        ScreenKit.Label(dialogue, "Line", mission.CallLine, 32, Anchors.TopLeft, offset: new(220f, -86f), size: new(1000f, 150f), alignment: TextAnchor.UpperLeft, bold: false);
+        ScreenKit.Label(dialogue, "Line", mission.CallLine, 32, Anchors.TopLeft, offset: new(220f, -86f), size: new(840f, 150f), alignment: TextAnchor.UpperLeft, bold: false);
         var next = kit.Round(dialogue, "Next", ">", Anchors.BottomRight, offset: new(-24f, 24f), 110f, Palette.Blue, KeyCode.Return, fontSize: 48);
         next.onClick.AddSetActive(dialogue.gameObject, false);
         next.onClick.AddSetActive(objective.gameObject, true);
@@ -134,7 +146,8 @@ internal static class GameplayHud
 
         // Pause.
         var pause = ScreenKit.Shade(canvas, "PausePanel");
-        var pbox = ScreenKit.Dialog(pause, "PAUSED", new Vector2(760f, 720f));
+        // Beside the loading banner the pause brings up, clear of every banner.
+        var pbox = ScreenKit.Dialog(ScreenKit.BannerFreeArea(pause), "PAUSED", new Vector2(540f, 680f));
         (string Name, string Caption, Color Color, string Op, KeyCode Key)[] items =
         [
             ("Resume", "RESUME", Palette.Green, nameof(GamePlayHandler.ResumeButton), KeyCode.Escape),
@@ -144,7 +157,7 @@ internal static class GameplayHud
         ];
         for (var i = 0; i < items.Length; i++)
         {
-            var b = kit.Pill(pbox, items[i].Name, items[i].Caption, Anchors.Top, offset: new(0f, -150f - i * 130f), size: new(520f, 108f), items[i].Color, items[i].Key, fontSize: 40);
+            var b = kit.Pill(pbox, items[i].Name, items[i].Caption, Anchors.Top, offset: new(0f, -150f - i * 130f), size: new(460f, 108f), items[i].Color, items[i].Key, fontSize: 40);
             b.onClick.AddCall(g, items[i].Op);
             if (i == 0) b.onClick.AddSetActive(PauseButton, true);
         }

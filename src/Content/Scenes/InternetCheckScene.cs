@@ -66,7 +66,7 @@ public static class InternetCheckScene
     internal static RectTransform NoInternetDialog(ScreenKit kit, Component parent, Behaviour target, string retry)
     {
         var shade = ScreenKit.Shade(parent, "NoInternetDialog");
-        var box = ScreenKit.Panel(shade, "Dialog", Anchors.Centre, Vector2.Zero, size: new(900f, 520f));
+        var box = ScreenKit.Panel(shade, "Dialog", Anchors.Centre, Vector2.Zero, size: new(900f, 520f), Palette.Dialog);
         var icon = ScreenKit.Capsule(box, "Icon", Anchors.Top, offset: new(0f, -40f), size: new(120f, 120f), Palette.Red);
         ScreenKit.Caption(icon, "Mark", "!", 80);
         ScreenKit.Label(box, "Heading", "NO INTERNET", 64, Anchors.Top, offset: new(0f, -175f), size: new(800f, 80f), Palette.Gold);

@@ -138,16 +138,17 @@ public static class MainMenuScene
             b.onClick.AddCall(menu, side[i].Operation);
         }
 
-        (string Name, string Caption, string Operation, KeyCode Key)[] corner =
+        // A word takes a smaller size than a sign to stay inside its circle.
+        (string Name, string Caption, int FontSize, string Operation, KeyCode Key)[] corner =
         [
-            ("Settings", "SET", nameof(MenuHandler.SettingBtnClick), KeyCode.O),
-            ("Rate", "★", nameof(MenuHandler.RateUS), KeyCode.R),
-            ("MoreGames", "+", nameof(MenuHandler.MoreGameBtn), KeyCode.M),
-            ("Exit", "✕", nameof(MenuHandler.ExitPanel_On), KeyCode.X),
+            ("Settings", "SET", 32, nameof(MenuHandler.SettingBtnClick), KeyCode.O),
+            ("Rate", "★", 50, nameof(MenuHandler.RateUS), KeyCode.R),
+            ("MoreGames", "+", 50, nameof(MenuHandler.MoreGameBtn), KeyCode.M),
+            ("Exit", "✕", 50, nameof(MenuHandler.ExitPanel_On), KeyCode.X),
         ];
         for (var i = 0; i < corner.Length; i++)
         {
-            var b = kit.Round(panel, corner[i].Name, corner[i].Caption, Anchors.BottomLeft, offset: new(40f + i * 140f, 50f), 112f, Palette.Steel, corner[i].Key, fontSize: 50);
+            var b = kit.Round(panel, corner[i].Name, corner[i].Caption, Anchors.BottomLeft, offset: new(40f + i * 140f, 50f), 112f, Palette.Steel, corner[i].Key, corner[i].FontSize);
             b.onClick.AddCall(menu, corner[i].Operation);
         }
         return panel;
@@ -210,10 +211,11 @@ public static class MainMenuScene
             ScreenKit.Label(rt, "Number", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 96, Anchors.Top, offset: new(0f, -20f), size: new(260f, 120f), Palette.Gold);
             ScreenKit.Label(rt, "Title", MissionCatalog.All[i].Title.ToUpperInvariant(), 26, Anchors.Bottom, offset: new(0f, 26f), size: new(270f, 80f));
 
+            // A locked mission stays readable: a dim veil, and the tag on the corner away from the key badge.
             var lockIcon = ScreenKit.Fill(rt, "Lock");
-            ScreenKit.Shape(lockIcon, Sprite.RoundedRect(30f), new Color(0f, 0f, 0f, 0.6f)).type = ImageType.Sliced;
-            var padlock = ScreenKit.Capsule(lockIcon, "Padlock", Anchors.Centre, Vector2.Zero, size: new(100f, 100f), Palette.Steel);
-            ScreenKit.Caption(padlock, "Mark", "LOCKED", 22);
+            ScreenKit.Shape(lockIcon, Sprite.RoundedRect(30f), new Color(0f, 0f, 0f, 0.45f)).type = ImageType.Sliced;
+            var padlock = ScreenKit.Capsule(lockIcon, "Padlock", Anchors.TopLeft, offset: new(-10f, 19f), size: new(130f, 38f), Palette.Steel);
+            ScreenKit.Caption(padlock, "Mark", "LOCKED", 21);
             lockIcon.gameObject.AddComponent<LockCover>().covered = b;
             locks[i] = lockIcon.gameObject;
         }
@@ -257,7 +259,7 @@ public static class MainMenuScene
         var panel = ScreenKit.Fill(canvas, "StorePanel");
         ScreenKit.Shade(panel, "Shade", new Color(0f, 0f, 0f, 0.5f));
         ScreenKit.Heading(panel, "GUN SHOP", width: 1000f);
-        var previewBox = ScreenKit.Panel(panel, "Preview", Anchors.Centre, offset: new(0f, 150f), size: new(1100f, 300f));
+        var previewBox = ScreenKit.Panel(panel, "Preview", Anchors.Centre, offset: new(0f, 100f), size: new(1100f, 300f));
         var previews = new GameObject[Guns.Length];
         for (var i = 0; i < Guns.Length; i++)
         {
@@ -270,7 +272,7 @@ public static class MainMenuScene
         }
         for (var i = 0; i < Guns.Length; i++)
         {
-            var card = kit.Pill(panel, "Gun" + i, "", Anchors.Centre, offset: new((i - 3) * 250f, -150f), size: new(230f, 200f), Palette.PanelLight, KeyCode.Alpha1 + i);
+            var card = kit.Pill(panel, "Gun" + i, "", Anchors.Centre, offset: new((i - 3) * 250f, -190f), size: new(230f, 200f), Palette.PanelLight, KeyCode.Alpha1 + i);
             var rt = card.GetComponent<RectTransform>()!;
             for (var j = 0; j < previews.Length; j++) card.onClick.AddSetActive(previews[j], j == i);
             GunSilhouette(ScreenKit.Fill(rt, "Icon", 30f), i, 0.8f);

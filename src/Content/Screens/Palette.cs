@@ -6,6 +6,8 @@ namespace CrookedBay.Content.Screens;
 public static class Palette
 {
     public static readonly Color Panel = new(0.07f, 0.09f, 0.15f, 0.82f);
+    /// <summary>Dialogs are opaque: what lies under a question must not show through it.</summary>
+    public static readonly Color Dialog = new(0.09f, 0.11f, 0.18f, 1f);
     public static readonly Color PanelLight = new(0.16f, 0.19f, 0.29f, 0.9f);
     public static readonly Color Shade = new(0.02f, 0.03f, 0.06f, 0.6f);
     public static readonly Color Badge = new(0.05f, 0.06f, 0.1f, 0.9f);

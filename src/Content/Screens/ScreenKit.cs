@@ -2,7 +2,10 @@ using System.Numerics;
 using CrookedBay.Engine;
 using CrookedBay.Engine.Audio;
 using CrookedBay.Engine.Input;
+using CrookedBay.Engine.Services;
+using CrookedBay.Engine.Services.Ads;
 using CrookedBay.Engine.UI;
+using CrookedBay.Game.Services;
 
 namespace CrookedBay.Content.Screens;
 
@@ -71,6 +74,23 @@ public sealed class ScreenKit(AudioSource? click)
         return rt;
     }
 
+    /// <summary>
+    /// The part of the screen no banner of the game's ads can cover: right of the medium-rectangle
+    /// "loading" banner and clear of the rows the bottom banner takes at the top or bottom of the
+    /// screen, wherever its position setting puts it. Ad points scale with the screen exactly as
+    /// canvas units do, so the area holds at every window size.
+    /// </summary>
+    public static RectTransform BannerFreeArea(Component parent, string name = "Clear of banners")
+    {
+        const float gap = 20f;
+        var points = AdOverlay.ReferencePixelsPerPoint;
+        var row = AdSize.Banner.Height * points;
+        var loadingRight = (GoogleMobileAdsC.LoadingBannerX + AdSize.MediumRectangle.Width) * points;
+        var area = Fill(parent, name);
+        area.Stretch(left: loadingRight + gap, bottom: row + gap, right: gap, top: row + gap);
+        return area;
+    }
+
     /// <summary>A full-screen shade that also stops touches reaching what lies below.</summary>
     public static RectTransform Shade(Component parent, string name, Color? color = null)
     {
@@ -87,10 +107,10 @@ public sealed class ScreenKit(AudioSource? click)
         return rt;
     }
 
-    /// <summary>A centred dialog box with its heading, on a shade.</summary>
+    /// <summary>A centred, opaque dialog box with its heading, on a shade.</summary>
     public static RectTransform Dialog(Component shade, string heading, Vector2 size)
     {
-        var box = Panel(shade, "Dialog", Anchors.Centre, Vector2.Zero, size);
+        var box = Panel(shade, "Dialog", Anchors.Centre, Vector2.Zero, size, Palette.Dialog);
         var band = Node(box, "Heading band", Anchors.Top, offset: new Vector2(0f, -20f), size: new Vector2(size.X - 40f, 96f));
         Shape(band, Sprite.RoundedRect(24f), new Color(1f, 1f, 1f, 0.07f)).type = ImageType.Sliced;
         Caption(band, "Heading", heading, 54, Palette.Gold);
@@ -183,11 +203,11 @@ public sealed class ScreenKit(AudioSource? click)
     /// <summary>Marks a control that is laid out and bound to nothing; <paramref name="waitsFor"/> names what it stands for.</summary>
     public static void Later(Button button, string waitsFor) => button.gameObject.AddComponent<PendingControl>().waitsFor = waitsFor;
 
-    /// <summary>A key badge in the control's top-right corner.</summary>
+    /// <summary>A key badge on the control's top-right corner, half above its edge so it never sits on the caption.</summary>
     public static void Hint(RectTransform control, KeyBinding binding)
     {
         var text = binding.DisplayText;
-        var badge = Capsule(control, "Key hint", Anchors.TopRight, offset: new Vector2(10f, 10f), size: new Vector2(Math.Max(54f, 20f + text.Length * 16f), 38f), Palette.Badge);
+        var badge = Capsule(control, "Key hint", Anchors.TopRight, offset: new Vector2(10f, 19f), size: new Vector2(Math.Max(54f, 20f + text.Length * 16f), 38f), Palette.Badge);
         Caption(badge, "Key", text, 21, Palette.Gold);
     }
 
@@ -217,10 +237,10 @@ public sealed class ScreenKit(AudioSource? click)
         return (fill, percent);
     }
 
-    /// <summary>A green tick shown on a chosen option.</summary>
+    /// <summary>A green tick on a chosen option's top-left corner, away from its key badge.</summary>
     public static GameObject Tick(Component parent, string name, bool active)
     {
-        var rt = Capsule(parent, name, Anchors.TopRight, offset: new Vector2(14f, 14f), size: new Vector2(56f, 56f), Palette.Green);
+        var rt = Capsule(parent, name, Anchors.TopLeft, offset: new Vector2(-14f, 14f), size: new Vector2(56f, 56f), Palette.Green);
         Caption(rt, "Mark", "✓", 34);
         rt.gameObject.SetActive(active);
         return rt.gameObject;

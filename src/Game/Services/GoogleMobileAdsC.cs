@@ -12,6 +12,11 @@ namespace CrookedBay.Game.Services;
 /// </summary>
 public sealed class GoogleMobileAdsC : Behaviour
 {
+    /// <summary>Where the medium-rectangle "loading" banner stands: ad points from the screen's top-left corner.</summary>
+    public const int LoadingBannerX = 25;
+
+    public const int LoadingBannerY = 75;
+
     public BannerPosition bannerPos = SettingPosition("Ads:Primary:BannerPosition");
 
     public string _BannerId = Settings.GetString("Ads:Primary:BannerUnitId");
@@ -133,7 +138,7 @@ public sealed class GoogleMobileAdsC : Behaviour
     public void CreateRectBannerView()
     {
         if (_mbannerView != null) DestroyRectBannerAd();
-        _mbannerView = new BannerView(MediumBannerID, AdSize.MediumRectangle, 25, 75);
+        _mbannerView = new BannerView(MediumBannerID, AdSize.MediumRectangle, LoadingBannerX, LoadingBannerY);
         ListenToBanner(_mbannerView);
     }
 
