@@ -199,7 +199,8 @@ public static class MainMenuScene
             var col = i % 5;
             var row = i / 5;
             var key = i < 9 ? KeyCode.Alpha1 + i : KeyCode.Alpha0;
-            var b = kit.Pill(panel, "Mission" + i, "", Anchors.Centre, offset: new((col - 2) * 330f, 90f - row * 290f), size: new(290f, 250f), Palette.PanelLight, key);
+            // Five across fit a square window too.
+            var b = kit.Pill(panel, "Mission" + i, "", Anchors.Centre, offset: new((col - 2) * 280f, 90f - row * 290f), size: new(256f, 250f), Palette.PanelLight, key);
             var rt = b.GetComponent<RectTransform>()!;
             b.onClick.AddCall(menu, nameof(MenuHandler.LevelSelection), i);
 
@@ -208,8 +209,8 @@ public static class MainMenuScene
             glow.gameObject.SetActive(false);
             highlights[i] = glow.gameObject;
 
-            ScreenKit.Label(rt, "Number", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 96, Anchors.Top, offset: new(0f, -20f), size: new(260f, 120f), Palette.Gold);
-            ScreenKit.Label(rt, "Title", MissionCatalog.All[i].Title.ToUpperInvariant(), 26, Anchors.Bottom, offset: new(0f, 26f), size: new(270f, 80f));
+            ScreenKit.Label(rt, "Number", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 96, Anchors.Top, offset: new(0f, -20f), size: new(236f, 120f), Palette.Gold);
+            ScreenKit.Label(rt, "Title", MissionCatalog.All[i].Title.ToUpperInvariant(), 26, Anchors.Bottom, offset: new(0f, 26f), size: new(236f, 80f));
 
             // A locked mission stays readable: a dim veil, and the tag on the corner away from the key badge.
             var lockIcon = ScreenKit.Fill(rt, "Lock");
@@ -272,12 +273,13 @@ public static class MainMenuScene
         }
         for (var i = 0; i < Guns.Length; i++)
         {
-            var card = kit.Pill(panel, "Gun" + i, "", Anchors.Centre, offset: new((i - 3) * 250f, -190f), size: new(230f, 200f), Palette.PanelLight, KeyCode.Alpha1 + i);
+            // Seven across fit a square window too.
+            var card = kit.Pill(panel, "Gun" + i, "", Anchors.Centre, offset: new((i - 3) * 200f, -190f), size: new(186f, 200f), Palette.PanelLight, KeyCode.Alpha1 + i);
             var rt = card.GetComponent<RectTransform>()!;
             for (var j = 0; j < previews.Length; j++) card.onClick.AddSetActive(previews[j], j == i);
-            GunSilhouette(ScreenKit.Fill(rt, "Icon", 30f), i, 0.8f);
+            GunSilhouette(ScreenKit.Fill(rt, "Icon", 30f), i, 0.6f);
             ScreenKit.Label(rt, "Price", GunPrices[i] == 0 ? "OWNED" : GunPrices[i].ToString("N0", System.Globalization.CultureInfo.InvariantCulture), 28,
-                Anchors.Bottom, offset: new(0f, 14f), size: new(220f, 40f), Palette.Gold);
+                Anchors.Bottom, offset: new(0f, 14f), size: new(180f, 40f), Palette.Gold);
         }
         var buy = kit.Pill(panel, "Buy", "BUY", Anchors.Bottom, offset: new(0f, 60f), size: new(360f, 120f), Palette.Orange, KeyCode.B, fontSize: 52);
         ScreenKit.Later(buy, "gun shop");
@@ -374,14 +376,14 @@ public static class MainMenuScene
     {
         var daily = ScreenKit.Canvas("DailyRewardCanvas", 20);
         var shade = ScreenKit.Shade(daily, "DailyRewardPanel");
-        var box = ScreenKit.Dialog(shade, "DAILY REWARD", new Vector2(1640f, 640f));
+        var box = ScreenKit.Dialog(shade, "DAILY REWARD", new Vector2(1400f, 640f));
         int[] amounts = [500, 750, 1000, 1500, 2000, 3000, 5000];
         for (var d = 0; d < 7; d++)
         {
-            var day = ScreenKit.Panel(box, "Day" + (d + 1), Anchors.Centre, offset: new((d - 3) * 218f, 10f), size: new(200f, 280f), d == 6 ? Palette.Orange : Palette.PanelLight);
-            ScreenKit.Label(day, "Day", "DAY " + (d + 1), 32, Anchors.Top, offset: new(0f, -16f), size: new(190f, 50f), Palette.SoftInk);
+            var day = ScreenKit.Panel(box, "Day" + (d + 1), Anchors.Centre, offset: new((d - 3) * 190f, 10f), size: new(176f, 280f), d == 6 ? Palette.Orange : Palette.PanelLight);
+            ScreenKit.Label(day, "Day", "DAY " + (d + 1), 32, Anchors.Top, offset: new(0f, -16f), size: new(170f, 50f), Palette.SoftInk);
             ScreenKit.Coin(day, "Coin", Anchors.Centre, Vector2.Zero, diameter: 90f, markSize: 52);
-            ScreenKit.Label(day, "Amount", amounts[d].ToString("N0", System.Globalization.CultureInfo.InvariantCulture), 36, Anchors.Bottom, offset: new(0f, 18f), size: new(190f, 50f), Palette.Gold);
+            ScreenKit.Label(day, "Amount", amounts[d].ToString("N0", System.Globalization.CultureInfo.InvariantCulture), 36, Anchors.Bottom, offset: new(0f, 18f), size: new(170f, 50f), Palette.Gold);
         }
         var claim = kit.Pill(box, "Claim", "CLAIM", Anchors.Bottom, offset: new(150f, 40f), size: new(300f, 100f), Palette.Green, KeyCode.Return);
         ScreenKit.Later(claim, "daily reward");

@@ -41,6 +41,27 @@ public sealed class ScreenLayoutTests
     }
 
     [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(1080, 1080)]
+    public void EveryMenuControl_StaysOnScreen_AtEveryWindowShape(int width, int height)
+    {
+        using var host = SceneHost.Create(SceneNames.MainMenu, new FakeDeviceProfile { ScreenWidth = width, ScreenHeight = height });
+        PlayerPrefs.SetInt(PrefKeys.CutsceneQ, 1);
+        host.Boot();
+        host.Step(2);
+
+        var screen = new Rect(0f, 0f, width, height);
+        var faults = new List<string>();
+        foreach (var go in SceneHost.AllObjects())
+        {
+            if (go.GetComponent<Button>() is null) continue;
+            var box = Box(go.transform);
+            if (box.x < screen.x || box.xMax > screen.xMax || box.y < screen.y || box.yMax > screen.yMax) faults.Add($"{go.transform.parent!.name}/{go.name}");
+        }
+        Assert.Empty(faults);
+    }
+
+    [Theory]
     [InlineData(0, false)]
     [InlineData(4, true)]
     public void TheWeaponHint_ComesWithTheWeaponButton_AndGoesAfterAFewSeconds(int mission, bool shown)
