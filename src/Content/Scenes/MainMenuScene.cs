@@ -200,7 +200,7 @@ public static class MainMenuScene
             var row = i / 5;
             var key = i < 9 ? KeyCode.Alpha1 + i : KeyCode.Alpha0;
             // Five across fit a square window too.
-            var b = kit.Pill(panel, "Mission" + i, "", Anchors.Centre, offset: new((col - 2) * 280f, 90f - row * 290f), size: new(256f, 250f), Palette.PanelLight, key);
+            var b = kit.Pill(panel, "Mission" + i, "", Anchors.Centre, offset: new((col - 2) * 280f, 90f - row * 290f), size: new(256f, 250f), Palette.PanelLight);
             var rt = b.GetComponent<RectTransform>()!;
             b.onClick.AddCall(menu, nameof(MenuHandler.LevelSelection), i);
 
@@ -219,6 +219,8 @@ public static class MainMenuScene
             ScreenKit.Caption(padlock, "Mark", "LOCKED", 21);
             lockIcon.gameObject.AddComponent<LockCover>().covered = b;
             locks[i] = lockIcon.gameObject;
+            // Bound last, so its badge draws over the gold ring and the lock's veil.
+            ScreenKit.BindKey(b, key);
         }
         menu.Levellocks = locks;
         menu.CurrentLevel = highlights;

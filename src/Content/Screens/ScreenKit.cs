@@ -251,12 +251,15 @@ public sealed class ScreenKit(AudioSource? click)
         var button = rt.gameObject.AddComponent<Button>();
         button.targetGraphic = image;
         if (Click is not null) button.onClick.AddCall(Click, nameof(AudioSource.Play));
-        if (key != KeyCode.None)
-        {
-            var binding = rt.gameObject.AddComponent<KeyBinding>();
-            binding.keys.Add(key);
-            Hint(rt, binding);
-        }
+        if (key != KeyCode.None) BindKey(button, key);
         return button;
+    }
+
+    /// <summary>Lets <paramref name="key"/> press the control and shows it in the corner badge, drawn over what the control holds so far.</summary>
+    public static void BindKey(Button button, KeyCode key)
+    {
+        var binding = button.gameObject.AddComponent<KeyBinding>();
+        binding.keys.Add(key);
+        Hint(button.GetComponent<RectTransform>()!, binding);
     }
 }
