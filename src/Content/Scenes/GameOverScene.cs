@@ -32,9 +32,9 @@ public static class GameOverScene
         var win = Screen(kit, canvas, over, "CompletePanel", "MISSION COMPLETE", Palette.Green, tick, won: true, out var winCounters);
         var fail = Screen(kit, canvas, over, "FailPanel", "MISSION FAILED", Palette.Red, tick, won: false, out var failCounters);
         // Above the panels' shade: the coins are what the screen is about.
-        var top = Column(canvas, "Header");
-        over.CoinText = ScreenKit.CoinPill(top, Anchors.TopRight, offset: new(0f, -112f));
-        var badge = ScreenKit.Capsule(top, "Mission", Anchors.TopLeft, offset: new(0f, -112f), size: new(196f, 88f), Palette.Badge);
+        var top = ScreenKit.BannerFreeArea(canvas, "Header");
+        over.CoinText = ScreenKit.CoinPill(top, Anchors.Top, offset: new(ColumnWidth / 2f - 165f, -112f));
+        var badge = ScreenKit.Capsule(top, "Mission", Anchors.Top, offset: new(98f - ColumnWidth / 2f, -112f), size: new(196f, 88f), Palette.Badge);
         ScreenKit.Label(badge, "Caption", "MISSION", 24, Anchors.Left, offset: new(22f, 0f), size: new(110f, 60f), Palette.SoftInk, TextAnchor.MiddleLeft);
         over.LevelNumber = ScreenKit.Label(badge, "LevelNumber", "1", 40, Anchors.Right, offset: new(-24f, 0f), size: new(60f, 60f), Palette.Gold, TextAnchor.MiddleRight);
 
@@ -54,32 +54,28 @@ public static class GameOverScene
     }
 
     /// <summary>
-    /// The level end's column, clear of every place the ads put a banner (the loading banner comes
-    /// up with this screen): heading, mission and coins, the reason of a failure, the tally, then
-    /// double reward over menu and next or retry.
+    /// The level end stands in one column along the top of the part of the screen no banner covers
+    /// (the loading banner comes up with this screen): heading, mission and coins, the reason of a
+    /// failure, the tally, then double reward over menu and next or retry.
     /// </summary>
-    private static RectTransform Column(Component parent, string name) =>
-        ScreenKit.Node(ScreenKit.BannerFreeArea(parent), name, Anchors.Centre, Vector2.Zero, ColumnSize);
-
-    private static readonly Vector2 ColumnSize = new(540f, 740f);
+    private const float ColumnWidth = 540f;
 
     private static RectTransform Screen(ScreenKit kit, Component canvas, GameOver over, string name, string heading, Color color, AudioSource tick,
         bool won, out Game.Flow.ScoreCounter1[] counters)
     {
-        var panel = ScreenKit.Fill(canvas, name);
-        ScreenKit.Shade(panel, "Shade", new Color(0f, 0f, 0f, 0.35f));
-        var column = Column(panel, "Column");
-        var band = ScreenKit.Node(column, "Band", Anchors.Top, Vector2.Zero, size: new(ColumnSize.X, 100f));
+        var panel = ScreenKit.BannerFreeArea(canvas, name);
+        ScreenKit.ShadeAround(panel, "Shade", new Color(0f, 0f, 0f, 0.35f));
+        var band = ScreenKit.Node(panel, "Band", Anchors.Top, Vector2.Zero, size: new(ColumnWidth, 100f));
         ScreenKit.Shape(band, Sprite.RoundedRect(34f), color).type = ImageType.Sliced;
         ScreenKit.Caption(band, "Heading", heading, 44);
         if (!won)
         {
-            var reason = ScreenKit.Capsule(column, "FailReason", Anchors.Top, offset: new(0f, -212f), size: new(ColumnSize.X, 52f), Palette.Badge);
+            var reason = ScreenKit.Capsule(panel, "FailReason", Anchors.Top, offset: new(0f, -212f), size: new(ColumnWidth, 52f), Palette.Badge);
             over.FailText = ScreenKit.Caption(reason, "Text", "THE JOB WENT WRONG", 30, Palette.Red);
         }
 
         // The fail screen's tally sits lower, under the reason.
-        var board = ScreenKit.Panel(column, "Counters", Anchors.Top, offset: new(0f, won ? -222f : -276f), size: new(ColumnSize.X, 244f));
+        var board = ScreenKit.Panel(panel, "Counters", Anchors.Top, offset: new(0f, won ? -222f : -276f), size: new(ColumnWidth, 244f));
         string[] rows = ["TIME REWARD", "LEVEL REWARD", "TOTAL", "DOUBLE IT"];
         counters = new Game.Flow.ScoreCounter1[rows.Length];
         for (var i = 0; i < rows.Length; i++)
@@ -96,13 +92,13 @@ public static class GameOverScene
             counters[i] = counter;
         }
 
-        var doubled = kit.Pill(column, "DoubleReward", "2X REWARD", Anchors.Bottom, offset: new(0f, 112f), size: new(ColumnSize.X, 88f), Palette.Orange, KeyCode.D, fontSize: 40);
+        var doubled = kit.Pill(panel, "DoubleReward", "2X REWARD", Anchors.Top, offset: new(0f, -540f), size: new(ColumnWidth, 88f), Palette.Orange, KeyCode.D, fontSize: 40);
         doubled.onClick.AddCall(over, nameof(GameOver.DoubleReward));
         if (won) over.DoubleRewardBtn = doubled;
 
-        var menu = kit.Pill(column, "Home", "MENU", Anchors.BottomLeft, offset: new(0f, 4f), size: new(260f, 88f), Palette.Blue, KeyCode.H, fontSize: 40);
+        var menu = kit.Pill(panel, "Home", "MENU", Anchors.Top, offset: new(130f - ColumnWidth / 2f, -648f), size: new(260f, 88f), Palette.Blue, KeyCode.H, fontSize: 40);
         menu.onClick.AddCall(over, nameof(GameOver.GoToMenu));
-        var next = kit.Pill(column, won ? "Next" : "Retry", won ? "NEXT" : "RETRY", Anchors.BottomRight, offset: new(0f, 4f), size: new(260f, 88f), Palette.Green, KeyCode.Return, fontSize: 40);
+        var next = kit.Pill(panel, won ? "Next" : "Retry", won ? "NEXT" : "RETRY", Anchors.Top, offset: new(ColumnWidth / 2f - 130f, -648f), size: new(260f, 88f), Palette.Green, KeyCode.Return, fontSize: 40);
         next.onClick.AddCall(over, won ? nameof(GameOver.NextBtnClick) : nameof(GameOver.FailRestartBtnClick));
         if (won) over.NextBtn = next.gameObject;
 

@@ -82,13 +82,28 @@ public sealed class ScreenKit(AudioSource? click)
     /// </summary>
     public static RectTransform BannerFreeArea(Component parent, string name = "Clear of banners")
     {
+        var area = Fill(parent, name);
+        var (left, bottom, right, top) = BannerFreeMargins();
+        area.Stretch(left, bottom, right, top);
+        return area;
+    }
+
+    /// <summary>A shade over the whole screen, made inside a <see cref="BannerFreeArea"/> so it comes and goes with it.</summary>
+    public static RectTransform ShadeAround(RectTransform area, string name, Color color)
+    {
+        var shade = Shade(area, name, color);
+        var (left, bottom, right, top) = BannerFreeMargins();
+        shade.Stretch(-left, -bottom, -right, -top);
+        return shade;
+    }
+
+    private static (float Left, float Bottom, float Right, float Top) BannerFreeMargins()
+    {
         const float gap = 20f;
         var points = AdOverlay.ReferencePixelsPerPoint;
         var row = AdSize.Banner.Height * points;
         var loadingRight = (GoogleMobileAdsC.LoadingBannerX + AdSize.MediumRectangle.Width) * points;
-        var area = Fill(parent, name);
-        area.Stretch(left: loadingRight + gap, bottom: row + gap, right: gap, top: row + gap);
-        return area;
+        return (loadingRight + gap, row + gap, gap, row + gap);
     }
 
     /// <summary>A full-screen shade that also stops touches reaching what lies below.</summary>
