@@ -24,7 +24,7 @@ public sealed class ScreenLayoutTests
     [MemberData(nameof(HudWindows))]
     public void TheHudsTopRow_KeepsItsPiecesApart_AtEveryWindowShape(int width, int height, int mode)
     {
-        using var host = Gameplay(mode, 0, width, height);
+        using var host = Start(SceneNames.Gameplay, mode, width: width, height: height);
         string[] pieces = ["MiniMap", mode == 2 ? "Countdown" : "Wanted", "Task", "Coins", "Level", "Pause", "PhoneButton"];
         var faults = new List<string>();
         for (var i = 0; i < pieces.Length; i++)
@@ -45,10 +45,7 @@ public sealed class ScreenLayoutTests
     [InlineData(1080, 1080)]
     public void EveryMenuControl_StaysOnScreen_AtEveryWindowShape(int width, int height)
     {
-        using var host = SceneHost.Create(SceneNames.MainMenu, new FakeDeviceProfile { ScreenWidth = width, ScreenHeight = height });
-        PlayerPrefs.SetInt(PrefKeys.CutsceneQ, 1);
-        host.Boot();
-        host.Step(2);
+        using var host = Start(SceneNames.MainMenu, width: width, height: height);
 
         var screen = new Rect(0f, 0f, width, height);
         var faults = new List<string>();
@@ -66,7 +63,7 @@ public sealed class ScreenLayoutTests
     [InlineData(4, true)]
     public void TheWeaponHint_ComesWithTheWeaponButton_AndGoesAfterAFewSeconds(int mission, bool shown)
     {
-        using var host = Gameplay(2, mission, 1920, 1080);
+        using var host = Start(SceneNames.Gameplay, 2, mission);
         var g = GamePlayHandler.Instance;
         Assert.Equal(shown, g.GunChangeBtn.activeSelf);
         Assert.Equal(shown, g.GunChangeHover.activeSelf);
@@ -80,11 +77,7 @@ public sealed class ScreenLayoutTests
     [MemberData(nameof(Scenes))]
     public void KeyBadgesAndTicks_NeverSitOnACaption_OrOnEachOther(string scene, int mode)
     {
-        using var host = SceneHost.Create(scene);
-        PlayerPrefs.SetInt(PrefKeys.Mode, mode);
-        PlayerPrefs.SetInt(PrefKeys.CutsceneQ, 1);
-        host.Boot();
-        host.Step(2);
+        using var host = Start(scene, mode);
 
         var faults = new List<string>();
         foreach (var go in SceneHost.AllObjects())
@@ -105,10 +98,7 @@ public sealed class ScreenLayoutTests
     [Fact]
     public void ALockedMission_StillShowsItsNumberAndName()
     {
-        using var host = SceneHost.Create(SceneNames.MainMenu);
-        PlayerPrefs.SetInt(PrefKeys.CutsceneQ, 1);
-        host.Boot();
-        host.Step(2);
+        using var host = Start(SceneNames.MainMenu);
 
         var faults = new List<string>();
         for (var i = 0; i < 10; i++)
@@ -126,10 +116,7 @@ public sealed class ScreenLayoutTests
     [Fact]
     public void TheGunShopsTitle_StandsClearOfItsPreviewPanel()
     {
-        using var host = SceneHost.Create(SceneNames.MainMenu);
-        PlayerPrefs.SetInt(PrefKeys.CutsceneQ, 1);
-        host.Boot();
-        host.Step(2);
+        using var host = Start(SceneNames.MainMenu);
 
         var title = Lookup("Menu Canvas/StorePanel/Heading").GetComponent<Text>()!;
         Assert.False(Box(Lookup("Menu Canvas/StorePanel/Preview")).Overlaps(Inked(title)));
@@ -139,11 +126,7 @@ public sealed class ScreenLayoutTests
     [MemberData(nameof(Scenes))]
     public void Dialogs_AreOpaque(string scene, int mode)
     {
-        using var host = SceneHost.Create(scene);
-        PlayerPrefs.SetInt(PrefKeys.Mode, mode);
-        PlayerPrefs.SetInt(PrefKeys.CutsceneQ, 1);
-        host.Boot();
-        host.Step(2);
+        using var host = Start(scene, mode);
 
         var faults = new List<string>();
         foreach (var go in SceneHost.AllObjects())
@@ -155,9 +138,10 @@ public sealed class ScreenLayoutTests
         Assert.Empty(faults);
     }
 
-    private static Engine.Hosting.HeadlessHost Gameplay(int mode, int mission, int width, int height)
+    /// <summary>The scene started as a returning player would see it, in <paramref name="mode"/>, on a window of the given size.</summary>
+    private static Engine.Hosting.HeadlessHost Start(string scene, int mode = 0, int mission = 0, int width = 1920, int height = 1080)
     {
-        var host = SceneHost.Create(SceneNames.Gameplay, new FakeDeviceProfile { ScreenWidth = width, ScreenHeight = height });
+        var host = SceneHost.Create(scene, new FakeDeviceProfile { ScreenWidth = width, ScreenHeight = height });
         PlayerPrefs.SetInt(PrefKeys.Mode, mode);
         PlayerPrefs.SetInt(PrefKeys.CutsceneQ, 1);
         MenuHandler.LevelNum = mission;
