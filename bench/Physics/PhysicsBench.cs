@@ -231,7 +231,8 @@ public static class PhysicsBench
         public BareCity(Layout layout)
         {
             _layout = layout;
-            World = new JitterWorld();
+            // Solved as the game solves, so the overhead figure compares like with like.
+            World = new JitterWorld { SolveMode = Jitter2.SolveMode.Deterministic };
             World.BroadPhaseFilter = new TriggerFilter();
             var ground = Add(new BoxShape(Columns * Spacing + 100f, 1f, Rows * Spacing + 100f), MotionType.Static,
                 new Vector3(Columns * Spacing * 0.5f, -0.5f, Rows * Spacing * 0.5f));

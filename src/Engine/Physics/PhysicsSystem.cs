@@ -38,7 +38,9 @@ public sealed partial class PhysicsSystem : EngineSystem
 
     public PhysicsSystem()
     {
-        _world = new Jitter2.World();
+        // The regular solver orders contacts by keys hashed with the process's random hash seed, so
+        // the same seed played out differently in every process; a seeded run must replay exactly.
+        _world = new Jitter2.World { SolveMode = Jitter2.SolveMode.Deterministic };
         _world.BroadPhaseFilter = new PairFilter(this);
         _world.NarrowPhaseFilter = new ContactFilter(this, _world.NarrowPhaseFilter);
         Array.Fill(_layerMasks, uint.MaxValue);

@@ -15,7 +15,7 @@ public sealed class PreferenceStoreKillTests : IDisposable
     public async Task KilledProcess_KeepsEveryAcknowledgedWrite()
     {
         var storePath = _folder.File(DataDirectory.PreferenceFileName);
-        using var probe = StartProbe(storePath);
+        using var probe = Probe.Start("CrookedBay.StoreKillProbe.dll", storePath);
         var lastRead = "";
         try
         {
@@ -44,22 +44,5 @@ public sealed class PreferenceStoreKillTests : IDisposable
         // At most one write may have landed after the last printed line.
         Assert.InRange(store.GetInt("Coin"), lastAcknowledged, lastAcknowledged + 1);
         Assert.InRange(int.Parse(store.GetString("LastTimeClicked"), CultureInfo.InvariantCulture), lastAcknowledged, lastAcknowledged + 1);
-    }
-
-    private static Process StartProbe(string storePath)
-    {
-        var probeDll = Path.Combine(AppContext.BaseDirectory, "CrookedBay.StoreKillProbe.dll");
-        Assert.True(File.Exists(probeDll), probeDll + " is missing from the test output");
-
-        var start = new ProcessStartInfo
-        {
-            FileName = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet",
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(probeDll);
-        start.ArgumentList.Add(storePath);
-        return Process.Start(start)!;
     }
 }
