@@ -21,8 +21,8 @@ namespace CrookedBay.Bench;
 /// instancing, the lit shader) and then, in the same window, by a bare raylib loop that draws the
 /// same GPU meshes with the same shader one call per object. Prints frame rates, frame times and
 /// the ratio. The camera stands where the game's follows the player (street level) or, with
-/// --aerial, high over the city seeing most of it. Arguments: [frames] [--quality N] [--aerial]
-/// [--screenshot PATH].
+/// --aerial, high over the city seeing most of it. Arguments: --synthetic [frames] [--quality N]
+/// [--aerial] [--screenshot PATH].
 /// </summary>
 public static class RenderBench
 {
@@ -38,7 +38,18 @@ public static class RenderBench
     // Car-sized boxes: what moves in the city is traffic.
     private static readonly Vector3 MoverSize = new(2f, 1.4f, 4.2f);
 
+    /// <summary>The city's frames by default; <c>--synthetic</c> runs the box grid.</summary>
     public static void Run(string[] args)
+    {
+        if (Array.IndexOf(args, "--synthetic") < 0)
+        {
+            CityRenderBench.Run(args);
+            return;
+        }
+        RunSynthetic(Array.FindAll(args, static a => a != "--synthetic"));
+    }
+
+    private static void RunSynthetic(string[] args)
     {
         var frames = 600;
         var quality = 1;

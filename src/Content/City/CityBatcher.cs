@@ -5,100 +5,201 @@ using CrookedBay.Engine.Rendering;
 namespace CrookedBay.Content.City;
 
 /// <summary>
-/// Collects the city's static geometry in 200 m squares, one material slot per material, and merges
-/// each square into a single renderer at the end: the renderer culls whole squares and draws each
-/// in as many calls as it has materials. Walls are built in place (their window textures tile in
-/// metres); repeated props are placed as meshes and merged with them.
+/// Collects the city's static geometry in 50 m cells and merges each cell into a few renderers at
+/// the end, so the renderer culls the city cell by cell and cuts it at the quality level's
+/// distances:
+/// <list type="bullet">
+/// <item>the cell's ground, roads and buildings as built (<see cref="DrawBand.Near"/>), plain
+/// paints folded into vertex colours so they draw in one call;</item>
+/// <item>the same geometry as a stand-in of one or a few calls (<see cref="DrawBand.Far"/>): every
+/// opaque material folded into its colour, textures into their average, except the window walls
+/// that make a skyline read as one, for the long view;</item>
+/// <item>the small props (<see cref="DrawBand.Detail"/>): trees, lamps, benches, signal posts,
+/// which nobody reads past the detail distance but which hold most of the triangles.</item>
+/// </list>
+/// Walls are built in place (their window textures tile in metres); repeated props are placed as
+/// meshes and merged into their cell's detail layer.
 /// </summary>
 internal sealed class CityBatcher
 {
-    public const float ChunkSize = 200f;
+    public const float CellSize = 50f;
 
-    private readonly SortedDictionary<(int X, int Z), Chunk> _chunks = [];
+    /// <summary>A placed prop this long or longer (a container, a stunt ring) stays in the view as far as buildings do.</summary>
+    private const float LargePropMetres = 10f;
 
-    /// <summary>The builder of the square holding <paramref name="at"/>, set to draw with <paramref name="material"/>, untinted and unplaced.</summary>
-    public MeshBuilder Into(Material material, Vector3 at)
-    {
-        var chunk = ChunkAt(at);
-        if (!chunk.Slots.TryGetValue(material, out var slot))
-        {
-            slot = chunk.Materials.Count;
-            chunk.Slots[material] = slot;
-            chunk.Materials.Add(material);
-        }
-        var builder = chunk.Builder;
-        builder.SubMesh = slot;
-        builder.Placement = Matrix4x4.Identity;
-        builder.Tint = Color.white;
-        return builder;
-    }
+    /// <summary>A box with a footprint under this and no taller than <see cref="SmallBoxHeight"/> is detail (posts, bollards, planters).</summary>
+    private const float SmallBoxFootprint = 0.5f;
 
-    public void Box(Material material, Vector3 center, Vector3 size) => Into(material, center).AddBox(center, size);
+    private const float SmallBoxHeight = 8f;
 
-    public void Box(Material material, Vector3 center, Vector3 size, Color tint)
-    {
-        var b = Into(material, center);
-        b.Tint = tint;
-        b.AddBox(center, size);
-    }
+    private readonly SortedDictionary<(int X, int Z), Cell> _cells = [];
+    private readonly HashSet<Material> _keptFar;
+    private readonly Dictionary<Material, Color> _averages = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Draws everything folded into vertex colours.</summary>
+    private readonly Material _paint = new(Color.white, ShaderKind.Lit, "City paint");
+
+    /// <param name="keptFar">Materials the far stand-ins still draw as they are (window walls).</param>
+    public CityBatcher(params Material[] keptFar) => _keptFar = new HashSet<Material>(keptFar, ReferenceEqualityComparer.Instance);
+
+    /// <summary>The builder of the cell holding <paramref name="at"/>, set to draw with <paramref name="material"/>, untinted and unplaced.</summary>
+    public MeshBuilder Into(Material material, Vector3 at) => CellAt(at).Base.Into(material);
+
+    public void Box(Material material, Vector3 center, Vector3 size) => Box(material, center, size, 0f, Color.white);
+
+    public void Box(Material material, Vector3 center, Vector3 size, Color tint) => Box(material, center, size, 0f, tint);
 
     /// <summary>A box turned about Y by <paramref name="headingDegrees"/>.</summary>
     public void Box(Material material, Vector3 center, Vector3 size, float headingDegrees, Color tint)
     {
-        var b = Into(material, center);
+        var cell = CellAt(center);
+        var small = size.X * size.Z < SmallBoxFootprint && size.Y <= SmallBoxHeight;
+        var b = (small ? cell.Detail : cell.Base).Into(material);
         b.Tint = tint;
-        b.AddBox(center, size, Quat.Euler(0f, headingDegrees, 0f));
+        if (headingDegrees == 0f) b.AddBox(center, size);
+        else b.AddBox(center, size, Quat.Euler(0f, headingDegrees, 0f));
     }
 
     /// <summary>A shared prop mesh placed by a matrix; its sub-meshes draw with <paramref name="materials"/>.</summary>
-    public void Place(Mesh mesh, Matrix4x4 matrix, Material[] materials) =>
-        ChunkAt(matrix.Translation).Props.Add(new MeshPlacement(mesh, matrix, materials));
+    public void Place(Mesh mesh, Matrix4x4 matrix, Material[] materials)
+    {
+        var size = mesh.bounds.Transformed(matrix).size;
+        var cell = CellAt(matrix.Translation);
+        var layer = MathF.Max(size.X, MathF.Max(size.Y, size.Z)) >= LargePropMetres ? cell.Base : cell.Detail;
+        layer.Place(mesh, matrix, materials);
+    }
 
-    /// <summary>Merges every square into one renderer under <paramref name="parent"/>; returns (batches, triangles, distinct materials).</summary>
+    /// <summary>Merges every cell into its renderers under <paramref name="parent"/>; returns (renderers, triangles built, distinct materials).</summary>
     public (int Batches, int Triangles, int Materials) Finish(Transform parent)
     {
         var batches = 0;
         var triangles = 0;
         var materials = new HashSet<Material>(ReferenceEqualityComparer.Instance);
-        foreach (var (key, chunk) in _chunks)
+        foreach (var (key, cell) in _cells)
         {
-            var placements = new List<MeshPlacement>(chunk.Props.Count + 1);
-            if (chunk.Builder.VertexCount > 0)
+            var name = $"{key.X},{key.Z}";
+            if (cell.Base.Merge($"City {name}") is { } full)
             {
-                placements.Add(new MeshPlacement(chunk.Builder.ToMesh("City walls"), Matrix4x4.Identity, [.. chunk.Materials]));
+                triangles += Triangles(full.Mesh);
+                Add(parent, $"City cell {name}", full.Fold(PaintColour, _paint, $"City {name}"), DrawBand.Near, materials);
+                Add(parent, $"City cell {name} far", full.Fold(StandInColour, _paint, $"City {name} far"), DrawBand.Far, materials);
+                batches += 2;
             }
-            placements.AddRange(chunk.Props);
-            if (placements.Count == 0) continue;
-            var batch = MeshBuilder.MergeStatic(placements, $"City {key.X},{key.Z}");
-            var go = new GameObject($"City batch {key.X},{key.Z}");
-            go.transform.SetParent(parent, false);
-            var renderer = go.AddComponent<MeshRenderer>();
-            renderer.mesh = batch.Mesh;
-            renderer.sharedMaterials = batch.Materials;
-            batches++;
-            for (var s = 0; s < batch.Mesh.subMeshCount; s++) triangles += batch.Mesh.GetTriangles(s).Length / 3;
-            foreach (var m in batch.Materials) materials.Add(m);
+            if (cell.Detail.Merge($"City {name} props") is { } props)
+            {
+                triangles += Triangles(props.Mesh);
+                Add(parent, $"City cell {name} props", props.Fold(PaintColour, _paint, $"City {name} props"), DrawBand.Detail, materials);
+                batches++;
+            }
         }
-        _chunks.Clear();
+        _cells.Clear();
         return (batches, triangles, materials.Count);
     }
 
-    private Chunk ChunkAt(Vector3 at)
+    private static void Add(Transform parent, string name, StaticBatch batch, DrawBand band, HashSet<Material> materials)
     {
-        var key = ((int)MathF.Floor(at.X / ChunkSize), (int)MathF.Floor(at.Z / ChunkSize));
-        if (!_chunks.TryGetValue(key, out var chunk))
-        {
-            chunk = new Chunk();
-            _chunks[key] = chunk;
-        }
-        return chunk;
+        var go = new GameObject(name);
+        go.transform.SetParent(parent, false);
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.mesh = batch.Mesh;
+        renderer.sharedMaterials = batch.Materials;
+        renderer.drawBand = band;
+        foreach (var m in batch.Materials) materials.Add(m);
     }
 
-    private sealed class Chunk
+    private static int Triangles(Mesh mesh)
     {
-        public readonly MeshBuilder Builder = new() { MetreUvs = true };
-        public readonly Dictionary<Material, int> Slots = new(ReferenceEqualityComparer.Instance);
-        public readonly List<Material> Materials = [];
-        public readonly List<MeshPlacement> Props = [];
+        var count = 0;
+        for (var s = 0; s < mesh.subMeshCount; s++) count += mesh.GetTriangles(s).Length / 3;
+        return count;
+    }
+
+    /// <summary>A plain opaque colour folds into vertex colours as it is; textures, glow and glass keep their own call.</summary>
+    private static Color? PaintColour(Material m) =>
+        m.shader == ShaderKind.Lit && m.mainTexture is null && IsBlack(m.emissionColor) && m.color.a >= 1f ? m.color : null;
+
+    /// <summary>Far away every opaque surface is its average colour; glass and the kept walls keep their call.</summary>
+    private Color? StandInColour(Material m)
+    {
+        if (m.shader == ShaderKind.Transparent || m.color.a < 1f || _keptFar.Contains(m)) return null;
+        var c = m.color;
+        if (m.mainTexture is { } texture)
+        {
+            if (!_averages.TryGetValue(m, out var average))
+            {
+                average = Average(texture);
+                _averages[m] = average;
+            }
+            c *= average;
+        }
+        var e = m.emissionColor;
+        return new Color(MathF.Min(1f, c.r + e.r), MathF.Min(1f, c.g + e.g), MathF.Min(1f, c.b + e.b));
+    }
+
+    private static bool IsBlack(Color c) => c.r <= 0f && c.g <= 0f && c.b <= 0f;
+
+    private static Color Average(Texture2D texture)
+    {
+        double r = 0, g = 0, b = 0;
+        var pixels = texture.Pixels;
+        foreach (var p in pixels)
+        {
+            r += p.r;
+            g += p.g;
+            b += p.b;
+        }
+        var n = Math.Max(1, pixels.Length) * 255.0;
+        return new Color((float)(r / n), (float)(g / n), (float)(b / n));
+    }
+
+    private Cell CellAt(Vector3 at)
+    {
+        var key = ((int)MathF.Floor(at.X / CellSize), (int)MathF.Floor(at.Z / CellSize));
+        if (!_cells.TryGetValue(key, out var cell))
+        {
+            cell = new Cell();
+            _cells[key] = cell;
+        }
+        return cell;
+    }
+
+    private sealed class Cell
+    {
+        public readonly Layer Base = new();
+        public readonly Layer Detail = new();
+    }
+
+    /// <summary>Geometry built in place plus placed prop meshes, one material slot per material.</summary>
+    private sealed class Layer
+    {
+        private readonly MeshBuilder _builder = new() { MetreUvs = true };
+        private readonly Dictionary<Material, int> _slots = new(ReferenceEqualityComparer.Instance);
+        private readonly List<Material> _materials = [];
+        private readonly List<MeshPlacement> _props = [];
+
+        public MeshBuilder Into(Material material)
+        {
+            if (!_slots.TryGetValue(material, out var slot))
+            {
+                slot = _materials.Count;
+                _slots[material] = slot;
+                _materials.Add(material);
+            }
+            _builder.SubMesh = slot;
+            _builder.Placement = Matrix4x4.Identity;
+            _builder.Tint = Color.white;
+            return _builder;
+        }
+
+        public void Place(Mesh mesh, Matrix4x4 matrix, Material[] materials) => _props.Add(new MeshPlacement(mesh, matrix, materials));
+
+        /// <summary>Everything in the layer as one batch, or null when it is empty.</summary>
+        public StaticBatch? Merge(string name)
+        {
+            var placements = new List<MeshPlacement>(_props.Count + 1);
+            if (_builder.VertexCount > 0) placements.Add(new MeshPlacement(_builder.ToMesh(name), Matrix4x4.Identity, [.. _materials]));
+            placements.AddRange(_props);
+            return placements.Count == 0 ? null : MeshBuilder.MergeStatic(placements, name);
+        }
     }
 }

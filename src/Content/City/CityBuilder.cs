@@ -79,13 +79,13 @@ public static class CityBuilder
     {
         var p = city.Palette;
         const float far = 700f;
-        // The ground is split along the batching squares so each square culls its own piece.
-        for (var x = -far; x < far; x += CityBatcher.ChunkSize)
+        // The ground is split along the batching cells so each cell culls its own piece.
+        for (var x = -far; x < far; x += CityBatcher.CellSize)
         {
-            for (var z = CoastZ; z < far; z += CityBatcher.ChunkSize)
+            for (var z = CoastZ; z < far; z += CityBatcher.CellSize)
             {
-                var z1 = Math.Min(far, z + CityBatcher.ChunkSize);
-                var x1 = x + CityBatcher.ChunkSize;
+                var z1 = Math.Min(far, z + CityBatcher.CellSize);
+                var x1 = x + CityBatcher.CellSize;
                 var at = new Vector3((x + x1) * 0.5f, 0f, (z + z1) * 0.5f);
                 city.Batch.Into(p.Grass, at).AddQuad(new Vector3(x, 0f, z), new Vector3(x, 0f, z1), new Vector3(x1, 0f, z1), new Vector3(x1, 0f, z));
                 if (z > CoastZ) continue;

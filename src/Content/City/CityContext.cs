@@ -14,6 +14,7 @@ internal sealed class CityContext
     public CityContext(CityOptions options)
     {
         Options = options;
+        Batch = new CityBatcher(Palette.TowerWalls, Palette.HouseWalls);
         Random = new System.Random(options.Seed);
         Root = new GameObject("City");
         Colliders = Child("Colliders");
@@ -27,7 +28,7 @@ internal sealed class CityContext
 
     public CityPalette Palette { get; } = new();
 
-    public CityBatcher Batch { get; } = new();
+    public CityBatcher Batch { get; }
 
     public RoadNetworkBuilder Roads { get; } = new();
 

@@ -27,6 +27,9 @@ namespace CrookedBay.Desktop.Rendering;
 /// </remarks>
 internal sealed class SceneRenderer : IDisposable
 {
+    /// <summary>How often, and after how many frames unused, a batch is forgotten.</summary>
+    private const int PruneEveryFrames = 600;
+
     private static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
 
     private static readonly IComparer<Batch> NearFirst = Comparer<Batch>.Create(static (a, b) => a.Nearest.CompareTo(b.Nearest));
@@ -41,13 +44,19 @@ internal sealed class SceneRenderer : IDisposable
     private readonly GpuMeshCache _meshes = new();
     private readonly GpuTextureCache _textures;
     private readonly Dictionary<BatchKey, Batch> _batchByKey = [];
+    private readonly List<BatchKey> _stale = [];
     private readonly List<Batch> _batches = [];
-    private readonly Stack<Batch> _batchPool = new();
     private readonly List<TransparentDraw> _transparent = [];
     private readonly HashSet<MeshRenderer> _warnedNoMaterial = new(ReferenceEqualityComparer.Instance);
     private readonly Action<Asset> _onReleased;
     private RenderTexture2D _target;
     private bool _hasTarget;
+    private long _frame;
+    private Matrix4x4 _lastView;
+    private Matrix4x4 _lastProjection;
+    private FrameLighting _lastLighting;
+    private RenderLook _lastLook = null!;
+    private bool _lastSky;
 
     public SceneRenderer(GpuTextureCache textures)
     {
@@ -108,12 +117,17 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         var lighting = Lighting(scene, look, camera, drawDistance);
+        _lastView = view;
+        _lastProjection = projection;
+        _lastLighting = lighting;
+        _lastLook = look;
+        _lastSky = camera.clearFlags != CameraClearFlags.SolidColor;
         _plain.SetFrame(lighting);
         _instanced.SetFrame(lighting);
 
         Begin3D(view, projection);
         var collectStart = Stopwatch.GetTimestamp();
-        Collect(scene, frustum, camera.transform.position);
+        Collect(scene, frustum, camera.transform.position, new DrawBands(quality, drawDistance));
         Stats.CollectMilliseconds = Stopwatch.GetElapsedTime(collectStart).TotalMilliseconds;
         DrawBatches();
         _particles.Draw(scene, camera, lighting);
@@ -133,8 +147,8 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         Asset.Released -= _onReleased;
-        foreach (var b in _batches) _batchPool.Push(b);
         _batches.Clear();
+        _batchByKey.Clear();
         _meshes.Dispose();
         _particles.Dispose();
         _sky.Dispose();
@@ -177,7 +191,7 @@ internal sealed class SceneRenderer : IDisposable
         };
     }
 
-    private static void Begin3D(Matrix4x4 view, Matrix4x4 projection)
+    internal static void Begin3D(Matrix4x4 view, Matrix4x4 projection)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -191,16 +205,12 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
     }
 
-    private void Collect(RenderWorld scene, in Frustum frustum, Vector3 cameraPosition)
+    private void Collect(RenderWorld scene, in Frustum frustum, Vector3 cameraPosition, in DrawBands bands)
     {
-        foreach (var b in _batches)
-        {
-            b.Count = 0;
-            _batchPool.Push(b);
-        }
+        _frame++;
         _batches.Clear();
-        _batchByKey.Clear();
         _transparent.Clear();
+        if (_frame % PruneEveryFrames == 0) PruneBatches();
 
         var renderers = scene.Renderers;
         for (var i = 0; i < renderers.Count; i++)
@@ -209,7 +219,7 @@ internal sealed class SceneRenderer : IDisposable
             var mesh = r.mesh;
             if (mesh is null || r.Dead) continue;
             var box = r.bounds;
-            if (!frustum.Intersects(box))
+            if (!bands.Draws(r.drawBand, box, cameraPosition) || !frustum.Intersects(box))
             {
                 Stats.Culled++;
                 continue;
@@ -218,30 +228,47 @@ internal sealed class SceneRenderer : IDisposable
             if (gpu is null) continue;
             Stats.Visible++;
             var matrix = Matrix4x4.Transpose(r.transform.localToWorldMatrix);
+            var distanceSquared = Vector3.DistanceSquared(box.center, cameraPosition);
             var parts = gpu.Parts;
             for (var p = 0; p < parts.Length; p++)
             {
                 var material = r.MaterialFor(parts[p].SubMesh) ?? MissingMaterial(r);
                 if (material.shader == ShaderKind.Transparent)
                 {
-                    _transparent.Add(new TransparentDraw(parts[p], material, matrix, Vector3.DistanceSquared(box.center, cameraPosition)));
+                    _transparent.Add(new TransparentDraw(parts[p], material, matrix, distanceSquared));
                     continue;
                 }
                 var key = new BatchKey(gpu, p, material);
                 if (!_batchByKey.TryGetValue(key, out var batch))
                 {
-                    batch = _batchPool.Count > 0 ? _batchPool.Pop() : new Batch();
-                    batch.Part = parts[p];
-                    batch.Material = material;
-                    batch.Count = 0;
+                    batch = new Batch { Part = parts[p], Material = material };
                     _batchByKey[key] = batch;
+                }
+                if (batch.Frame != _frame)
+                {
+                    batch.Frame = _frame;
+                    batch.Count = 0;
                     _batches.Add(batch);
                 }
-                batch.Add(matrix, Vector3.DistanceSquared(box.center, cameraPosition));
+                batch.Add(matrix, distanceSquared);
             }
         }
         // Near batches first: what they cover fails the depth test before it is shaded.
         _batches.Sort(NearFirst);
+    }
+
+    /// <summary>
+    /// Forgets batches no renderer has used for a while (a mesh or material that is gone), so the
+    /// table keeps the batches that are drawn and each keeps the matrix space it grew to.
+    /// </summary>
+    private void PruneBatches()
+    {
+        foreach (var (key, batch) in _batchByKey)
+        {
+            if (_frame - batch.Frame > PruneEveryFrames) _stale.Add(key);
+        }
+        foreach (var key in _stale) _batchByKey.Remove(key);
+        _stale.Clear();
     }
 
     private static bool UsesTexture(MeshRenderer r)
@@ -267,6 +294,7 @@ internal sealed class SceneRenderer : IDisposable
             var shader = batch.Count > 1 ? _instanced : _plain;
             SetSurface(shader, material);
             if (material.doubleSided) Rlgl.DisableBackfaceCulling();
+            Stats.Triangles += batch.Part.Mesh.TriangleCount * batch.Count;
             if (batch.Count == 1)
             {
                 Raylib.DrawMesh(batch.Part.Mesh, shader.Material, batch.Matrices[0]);
@@ -292,20 +320,38 @@ internal sealed class SceneRenderer : IDisposable
             SetSurface(_plain, item.Material);
             if (item.Material.doubleSided) Rlgl.DisableBackfaceCulling();
             Raylib.DrawMesh(item.Part.Mesh, _plain.Material, item.Matrix);
+            Stats.Triangles += item.Part.Mesh.TriangleCount;
             if (item.Material.doubleSided) Rlgl.EnableBackfaceCulling();
             Stats.DrawCalls++;
         }
         Rlgl.EnableDepthMask();
     }
 
-    private void SetSurface(SceneShader shader, EngineMaterial material)
+    private void SetSurface(SceneShader shader, EngineMaterial material) => shader.SetSurface(SurfaceOf(material));
+
+    private Surface SurfaceOf(EngineMaterial material)
     {
         var c = material.color;
         var e = material.emissionColor;
         var texture = material.mainTexture is { } t ? _textures.Get(t) : default;
         var uv = new Vector4(material.mainTextureScale.X, material.mainTextureScale.Y, material.mainTextureOffset.X, material.mainTextureOffset.Y);
-        shader.SetSurface(new Vector4(c.r, c.g, c.b, c.a), new Vector3(e.r, e.g, e.b),
+        return new Surface(new Vector4(c.r, c.g, c.b, c.a), new Vector3(e.r, e.g, e.b),
             material.shader != ShaderKind.Unlit, material.shader == ShaderKind.Transparent, uv, texture);
+    }
+
+    /// <summary>Copies what the last frame drew (view, light, every batch and transparent draw in order) for a bare replay.</summary>
+    public SceneFrame CaptureLastFrame()
+    {
+        var frame = new SceneFrame(_lastView, _lastProjection, _lastLighting, _lastLook, _lastSky);
+        foreach (var b in _batches)
+        {
+            frame.Draws.Add(new SceneFrameDraw(b.Part.Mesh, SurfaceOf(b.Material), b.Material.doubleSided, b.Matrices[..b.Count]));
+        }
+        foreach (var t in _transparent)
+        {
+            frame.Draws.Add(new SceneFrameDraw(t.Part.Mesh, SurfaceOf(t.Material), t.Material.doubleSided, [t.Matrix]));
+        }
+        return frame;
     }
 
     private void EnsureTarget(int width, int height)
@@ -327,13 +373,16 @@ internal sealed class SceneRenderer : IDisposable
 
     private readonly record struct TransparentDraw(GpuMeshPart Part, EngineMaterial Material, Matrix4x4 Matrix, float DistanceSquared);
 
-    /// <summary>Everything drawn with one mesh part and one material this frame.</summary>
+    /// <summary>Everything drawn with one mesh part and one material; kept from frame to frame.</summary>
     private sealed class Batch
     {
         public GpuMeshPart Part;
         public EngineMaterial Material = null!;
         public Matrix4x4[] Matrices = new Matrix4x4[8];
         public int Count;
+
+        /// <summary>The last frame the batch drew in.</summary>
+        public long Frame;
 
         /// <summary>Squared distance from the camera to the nearest renderer of the batch.</summary>
         public float Nearest;
@@ -354,6 +403,7 @@ internal struct SceneStats
     public int Culled;
     public int DrawCalls;
     public int Instanced;
+    public int Triangles;
 
     /// <summary>Time spent finding, culling and batching renderers (the rest of a frame's drawing is the GPU's).</summary>
     public double CollectMilliseconds;

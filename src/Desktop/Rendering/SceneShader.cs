@@ -76,6 +76,9 @@ internal sealed class SceneShader : IDisposable
         Material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
     }
 
+    public void SetSurface(in Surface surface) =>
+        SetSurface(surface.BaseColor, surface.Emission, surface.Lit, surface.Transparent, surface.UvTransform, surface.Texture);
+
     public void Dispose()
     {
         unsafe
@@ -100,3 +103,6 @@ internal struct FrameLighting
     public Vector3 FogParams;
     public Vector3 FogColor;
 }
+
+/// <summary>What one draw's material sets in the scene programs.</summary>
+internal readonly record struct Surface(Vector4 BaseColor, Vector3 Emission, bool Lit, bool Transparent, Vector4 UvTransform, Texture2D Texture);

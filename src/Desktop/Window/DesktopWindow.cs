@@ -79,6 +79,12 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>What the scene renderer drew last frame.</summary>
     internal SceneStats SceneStats => _scene?.Stats ?? default;
 
+    /// <summary>What the scene renderer drew last frame, as plain raylib calls.</summary>
+    internal SceneFrame CaptureSceneFrame() => _scene!.CaptureLastFrame();
+
+    /// <summary>Saves a screenshot at the end of the next frame's drawing.</summary>
+    internal void RequestScreenshot(string path) => _screenshots.Insert(0, (double.NegativeInfinity, path));
+
     /// <summary>The world's game time in unscaled seconds.</summary>
     internal static double GameSeconds => Time.UnscaledTime;
 
@@ -228,7 +234,7 @@ public sealed class DesktopWindow : IDisposable
         {
             var folder = Path.Combine(_options.DataDirectory ?? Directory.GetCurrentDirectory(), "screenshots");
             var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
-            _screenshots.Insert(0, (double.NegativeInfinity, Path.Combine(folder, $"crooked-bay-{stamp}.png")));
+            RequestScreenshot(Path.Combine(folder, $"crooked-bay-{stamp}.png"));
         }
         if (_vibrate)
         {

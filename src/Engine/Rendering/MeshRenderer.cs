@@ -18,6 +18,9 @@ public sealed class MeshRenderer : Behaviour, IAssetUser
 
     internal int RegistryIndex = -1;
 
+    /// <summary>How far from the camera it draws; stays <see cref="DrawBand.Full"/> for anything the game moves.</summary>
+    public DrawBand drawBand = DrawBand.Full;
+
     public Mesh? mesh
     {
         get => _mesh;

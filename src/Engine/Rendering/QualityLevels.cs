@@ -5,9 +5,9 @@ public static class QualityLevels
 {
     private static readonly QualityLevel[] Levels =
     [
-        new("Low", 0, 220f, 0.7f),
-        new("Medium", 0, 450f, 1f),
-        new("High", 4, 900f, 1f),
+        new("Low", 0, 220f, 0.7f, 80f, 110f),
+        new("Medium", 0, 450f, 1f, 150f, 200f),
+        new("High", 4, 900f, 1f, 300f, 400f),
     ];
 
     public static int Count => Levels.Length;
