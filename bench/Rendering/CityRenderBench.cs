@@ -140,6 +140,7 @@ public static class CityRenderBench
                           $"instanced {stats.Instanced}; culling and batching {collect / frames:0.00} ms; allocated {allocated / (double)frames:0} B a frame");
         Report("bare raylib", raw);
         Console.WriteLine($"    the same {frame.Draws.Count} calls replayed, nothing culled or sorted");
+        Console.WriteLine($"    most calls: {MostCalls(frame)}");
         Console.WriteLine($"    ratio {ours.Percentile(0.5) / raw.Percentile(0.5):0.00} x the bare loop's median frame (target at most 1.20)");
     }
 
@@ -147,6 +148,15 @@ public static class CityRenderBench
     {
         var median = times.Percentile(0.5);
         Console.WriteLine($"    {name,-12} {1000.0 / median,6:0.0} fps at the median {median:0.00} ms, p99 {times.Percentile(0.99):0.00} ms, max {times.Max:0.00} ms");
+    }
+
+    /// <summary>The materials drawn in the most calls, with their counts.</summary>
+    private static string MostCalls(SceneFrame frame)
+    {
+        var calls = new Dictionary<string, int>();
+        foreach (var d in frame.Draws) calls[d.Material] = calls.GetValueOrDefault(d.Material) + 1;
+        var top = calls.OrderByDescending(static c => c.Value).Take(8).Select(static c => $"{c.Key} {c.Value}");
+        return string.Join(", ", top);
     }
 
     private static string LoadAverage()

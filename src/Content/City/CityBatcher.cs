@@ -11,7 +11,7 @@ namespace CrookedBay.Content.City;
 /// <list type="bullet">
 /// <item>the cell's ground, roads and buildings as built (<see cref="DrawBand.Near"/>), plain
 /// paints folded into vertex colours so they draw in one call;</item>
-/// <item>the same geometry as a stand-in of one or a few calls (<see cref="DrawBand.Far"/>): every
+/// <item>the same geometry, per block of 2 × 2 cells, as a stand-in of one or a few calls (<see cref="DrawBand.Far"/>): every
 /// opaque material folded into its colour, textures into their average, except the window walls
 /// that make a skyline read as one, for the long view;</item>
 /// <item>the small props (<see cref="DrawBand.Detail"/>): trees, lamps, benches, signal posts,
@@ -24,6 +24,9 @@ internal sealed class CityBatcher
 {
     public const float CellSize = 50f;
 
+    /// <summary>Far stand-ins cover blocks of 2 × 2 cells: past the stand-in distance a 50 m cell buys no culling worth its call.</summary>
+    private const int CellsPerBlock = 2;
+
     /// <summary>A placed prop this long or longer (a container, a stunt ring) stays in the view as far as buildings do.</summary>
     private const float LargePropMetres = 10f;
 
@@ -34,6 +37,7 @@ internal sealed class CityBatcher
 
     private readonly SortedDictionary<(int X, int Z), Cell> _cells = [];
     private readonly HashSet<Material> _keptFar;
+    private readonly Layer _terrain = new();
     private readonly Dictionary<Material, Color> _averages = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>Draws everything folded into vertex colours.</summary>
@@ -41,6 +45,12 @@ internal sealed class CityBatcher
 
     /// <param name="keptFar">Materials the far stand-ins still draw as they are (window walls).</param>
     public CityBatcher(params Material[] keptFar) => _keptFar = new HashSet<Material>(keptFar, ReferenceEqualityComparer.Instance);
+
+    /// <summary>
+    /// The builder of the open ground, set to draw with <paramref name="material"/>: one renderer for
+    /// all of it, since its few big faces cost nothing to draw whole and a call per cell to split.
+    /// </summary>
+    public MeshBuilder Terrain(Material material) => _terrain.Into(material);
 
     /// <summary>The builder of the cell holding <paramref name="at"/>, set to draw with <paramref name="material"/>, untinted and unplaced.</summary>
     public MeshBuilder Into(Material material, Vector3 at) => CellAt(at).Base.Into(material);
@@ -75,28 +85,52 @@ internal sealed class CityBatcher
         var batches = 0;
         var triangles = 0;
         var materials = new HashSet<Material>(ReferenceEqualityComparer.Instance);
+        var blocks = new SortedDictionary<(int X, int Z), List<(string Name, StaticBatch Batch)>>();
+        if (_terrain.Merge("City terrain") is { } terrain)
+        {
+            triangles += Triangles(terrain.Mesh);
+            Add(parent, "City terrain", terrain.Fold(PaintColour, _paint, "City terrain"), DrawBand.Full, null, materials);
+            batches++;
+        }
         foreach (var (key, cell) in _cells)
         {
             var name = $"{key.X},{key.Z}";
             if (cell.Base.Merge($"City {name}") is { } full)
             {
                 triangles += Triangles(full.Mesh);
-                Add(parent, $"City cell {name}", full.Fold(PaintColour, _paint, $"City {name}"), DrawBand.Near, materials);
-                Add(parent, $"City cell {name} far", full.Fold(StandInColour, _paint, $"City {name} far"), DrawBand.Far, materials);
-                batches += 2;
+                var block = (Floor(key.X, CellsPerBlock), Floor(key.Z, CellsPerBlock));
+                if (!blocks.TryGetValue(block, out var list)) blocks[block] = list = [];
+                list.Add((name, full));
             }
             if (cell.Detail.Merge($"City {name} props") is { } props)
             {
                 triangles += Triangles(props.Mesh);
-                Add(parent, $"City cell {name} props", props.Fold(PaintColour, _paint, $"City {name} props"), DrawBand.Detail, materials);
+                Add(parent, $"City cell {name} props", props.Fold(PaintColour, _paint, $"City {name} props"), DrawBand.Detail, null, materials);
                 batches++;
             }
+        }
+        foreach (var (key, cells) in blocks)
+        {
+            var placements = new List<MeshPlacement>(cells.Count);
+            foreach (var (_, full) in cells) placements.Add(new MeshPlacement(full.Mesh, Matrix4x4.Identity, full.Materials));
+            var name = $"{key.Item1},{key.Item2}";
+            var far = MeshBuilder.MergeStatic(placements, $"City block {name}").Fold(StandInColour, _paint, $"City block {name} far");
+            // The block's cells give way to its stand-in all at once, measured to the same box.
+            var reach = far.Mesh.bounds;
+            Add(parent, $"City block {name} far", far, DrawBand.Far, reach, materials);
+            foreach (var (cellName, full) in cells)
+            {
+                Add(parent, $"City cell {cellName}", full.Fold(PaintColour, _paint, $"City {cellName}"), DrawBand.Near, reach, materials);
+            }
+            batches += cells.Count + 1;
         }
         _cells.Clear();
         return (batches, triangles, materials.Count);
     }
 
-    private static void Add(Transform parent, string name, StaticBatch batch, DrawBand band, HashSet<Material> materials)
+    private static int Floor(int cell, int per) => (int)MathF.Floor(cell / (float)per);
+
+    private static void Add(Transform parent, string name, StaticBatch batch, DrawBand band, Bounds? reach, HashSet<Material> materials)
     {
         var go = new GameObject(name);
         go.transform.SetParent(parent, false);
@@ -104,6 +138,7 @@ internal sealed class CityBatcher
         renderer.mesh = batch.Mesh;
         renderer.sharedMaterials = batch.Materials;
         renderer.drawBand = band;
+        renderer.bandBounds = reach;
         foreach (var m in batch.Materials) materials.Add(m);
     }
 

@@ -31,6 +31,9 @@ public static class CityBuilder
     private const float DowntownSpeed = 14f;
     private const float OuterSpeed = 18f;
 
+    /// <summary>Side of the ground's quads, small enough that a face never spans the whole view.</summary>
+    private const float TerrainTile = 200f;
+
     public static CityLayout Build(Scene scene, CityOptions? options = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
@@ -79,21 +82,19 @@ public static class CityBuilder
     {
         var p = city.Palette;
         const float far = 700f;
-        // The ground is split along the batching cells so each cell culls its own piece.
-        for (var x = -far; x < far; x += CityBatcher.CellSize)
+        for (var x = -far; x < far; x += TerrainTile)
         {
-            for (var z = CoastZ; z < far; z += CityBatcher.CellSize)
+            for (var z = CoastZ; z < far; z += TerrainTile)
             {
-                var z1 = Math.Min(far, z + CityBatcher.CellSize);
-                var x1 = x + CityBatcher.CellSize;
-                var at = new Vector3((x + x1) * 0.5f, 0f, (z + z1) * 0.5f);
-                city.Batch.Into(p.Grass, at).AddQuad(new Vector3(x, 0f, z), new Vector3(x, 0f, z1), new Vector3(x1, 0f, z1), new Vector3(x1, 0f, z));
+                var z1 = Math.Min(far, z + TerrainTile);
+                var x1 = x + TerrainTile;
+                city.Batch.Terrain(p.Grass).AddQuad(new Vector3(x, 0f, z), new Vector3(x, 0f, z1), new Vector3(x1, 0f, z1), new Vector3(x1, 0f, z));
                 if (z > CoastZ) continue;
-                city.Batch.Into(p.Sand, new Vector3(at.X, SeaBed, CoastZ - 1f)).AddQuad(
+                city.Batch.Terrain(p.Sand).AddQuad(
                     new Vector3(x, SeaBed, CoastZ - far), new Vector3(x, SeaBed, CoastZ), new Vector3(x1, SeaBed, CoastZ), new Vector3(x1, SeaBed, CoastZ - far));
                 // The coast face: natural rock in the west, the harbour's concrete quay in the east.
                 var face = x >= 0f ? p.Concrete : p.Rock;
-                city.Batch.Into(face, new Vector3(at.X, 0f, CoastZ + 1f)).AddQuad(
+                city.Batch.Terrain(face).AddQuad(
                     new Vector3(x1, SeaBed, CoastZ), new Vector3(x1, 0f, CoastZ), new Vector3(x, 0f, CoastZ), new Vector3(x, SeaBed, CoastZ));
             }
         }

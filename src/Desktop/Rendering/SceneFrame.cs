@@ -22,5 +22,5 @@ internal sealed class SceneFrame(Matrix4x4 view, Matrix4x4 projection, FrameLigh
     public List<SceneFrameDraw> Draws { get; } = [];
 }
 
-/// <summary>One call: a mesh part, its surface and one matrix per instance (already transposed for raylib).</summary>
-internal sealed record SceneFrameDraw(RlMesh Mesh, Surface Surface, bool DoubleSided, Matrix4x4[] Matrices);
+/// <summary>One call: a mesh part, its surface and one matrix per instance (already transposed for raylib), and the material's name.</summary>
+internal sealed record SceneFrameDraw(RlMesh Mesh, Surface Surface, bool DoubleSided, Matrix4x4[] Matrices, string Material);

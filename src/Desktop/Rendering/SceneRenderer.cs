@@ -219,7 +219,7 @@ internal sealed class SceneRenderer : IDisposable
             var mesh = r.mesh;
             if (mesh is null || r.Dead) continue;
             var box = r.bounds;
-            if (!bands.Draws(r.drawBand, box, cameraPosition) || !frustum.Intersects(box))
+            if (!bands.Draws(r.drawBand, r.bandBounds ?? box, cameraPosition) || !frustum.Intersects(box))
             {
                 Stats.Culled++;
                 continue;
@@ -345,11 +345,11 @@ internal sealed class SceneRenderer : IDisposable
         var frame = new SceneFrame(_lastView, _lastProjection, _lastLighting, _lastLook, _lastSky);
         foreach (var b in _batches)
         {
-            frame.Draws.Add(new SceneFrameDraw(b.Part.Mesh, SurfaceOf(b.Material), b.Material.doubleSided, b.Matrices[..b.Count]));
+            frame.Draws.Add(new SceneFrameDraw(b.Part.Mesh, SurfaceOf(b.Material), b.Material.doubleSided, b.Matrices[..b.Count], b.Material.name));
         }
         foreach (var t in _transparent)
         {
-            frame.Draws.Add(new SceneFrameDraw(t.Part.Mesh, SurfaceOf(t.Material), t.Material.doubleSided, [t.Matrix]));
+            frame.Draws.Add(new SceneFrameDraw(t.Part.Mesh, SurfaceOf(t.Material), t.Material.doubleSided, [t.Matrix], t.Material.name));
         }
         return frame;
     }

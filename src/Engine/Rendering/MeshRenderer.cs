@@ -21,6 +21,12 @@ public sealed class MeshRenderer : Behaviour, IAssetUser
     /// <summary>How far from the camera it draws; stays <see cref="DrawBand.Full"/> for anything the game moves.</summary>
     public DrawBand drawBand = DrawBand.Full;
 
+    /// <summary>
+    /// The box the band's distances are measured to when several renderers switch together (the
+    /// cells of a block and the block's stand-in); null measures to the renderer's own bounds.
+    /// </summary>
+    public Bounds? bandBounds;
+
     public Mesh? mesh
     {
         get => _mesh;
