@@ -175,20 +175,24 @@ public static class CityRenderBench
         }
     }
 
-    /// <summary>A captured frame drawn straight through raylib with the window's programs' sources: no engine, no culling, no sorting.</summary>
+    /// <summary>A captured frame drawn straight through raylib with the window's programs and target (scaled or multisampled as the level asks): no engine, no culling, no sorting.</summary>
     private sealed class BareSceneLoop : IDisposable
     {
         private readonly SceneShader _plain = new(instanced: false);
         private readonly SceneShader _instanced = new(instanced: true);
         private readonly SkyPainter _sky = new();
+        private readonly MultisampleTarget _multisample = new();
         private readonly RenderTexture2D _target;
+        private readonly int _samples;
         private readonly bool _scaled;
         private readonly int _width;
         private readonly int _height;
 
         public BareSceneLoop(int quality, int width, int height)
         {
-            var scale = Math.Clamp(QualityLevels.For(quality).ResolutionScale, 0.25f, 1f);
+            var level = QualityLevels.For(quality);
+            var scale = Math.Clamp(level.ResolutionScale, 0.25f, 1f);
+            _samples = level.AntiAliasingSamples;
             _width = width;
             _height = height;
             _scaled = scale < 0.999f;
@@ -199,6 +203,7 @@ public static class CityRenderBench
         {
             Raylib.BeginDrawing();
             if (_scaled) Raylib.BeginTextureMode(_target);
+            var multisampled = !_scaled && _samples > 0 && _multisample.Begin(_width, _height, _samples);
             var w = _scaled ? _target.Texture.Width : _width;
             var h = _scaled ? _target.Texture.Height : _height;
             var horizon = frame.Look.skyHorizonColor.ToColor32();
@@ -225,6 +230,7 @@ public static class CityRenderBench
                 if (d.Surface.Transparent) Rlgl.EnableDepthMask();
             }
             Raylib.EndMode3D();
+            if (multisampled) _multisample.End();
             if (_scaled)
             {
                 Raylib.EndTextureMode();
@@ -237,6 +243,7 @@ public static class CityRenderBench
         public void Dispose()
         {
             if (_scaled) Raylib.UnloadRenderTexture(_target);
+            _multisample.Dispose();
             _sky.Dispose();
             _instanced.Dispose();
             _plain.Dispose();

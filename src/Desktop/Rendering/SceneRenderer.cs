@@ -42,6 +42,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly SkyPainter _sky = new();
     private readonly ParticlePainter _particles;
     private readonly GpuMeshCache _meshes = new();
+    private readonly MultisampleTarget _multisample = new();
     private readonly GpuTextureCache _textures;
     private readonly Dictionary<BatchKey, Batch> _batchByKey = [];
     private readonly List<BatchKey> _stale = [];
@@ -95,10 +96,8 @@ internal sealed class SceneRenderer : IDisposable
             EnsureTarget(targetWidth, targetHeight);
             Raylib.BeginTextureMode(_target);
         }
-        else
-        {
-            GlState.SetMultisample(quality.AntiAliasingSamples > 0);
-        }
+        var multisampled = !scaled && quality.AntiAliasingSamples > 0 && _multisample.Begin(width, height, quality.AntiAliasingSamples);
+        GlState.SetMultisample(multisampled);
 
         var aspect = width / (float)height;
         var drawDistance = QualityLevels.DrawDistance(camera, level);
@@ -135,6 +134,7 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.EndMode3D();
         Rlgl.EnableBackfaceCulling();
 
+        if (multisampled) _multisample.End();
         if (scaled)
         {
             Raylib.EndTextureMode();
@@ -150,6 +150,7 @@ internal sealed class SceneRenderer : IDisposable
         _batches.Clear();
         _batchByKey.Clear();
         _meshes.Dispose();
+        _multisample.Dispose();
         _particles.Dispose();
         _sky.Dispose();
         _plain.Dispose();

@@ -41,7 +41,6 @@ public sealed class DesktopWindow : IDisposable
     private bool _paused;
     private bool _focused = true;
     private bool _quit;
-    private bool _windowHasSamples;
     private int _appliedFrameRate = int.MinValue;
     private (int Width, int Height, bool FullScreen)? _pendingResolution;
     private bool _vibrate;
@@ -91,12 +90,10 @@ public sealed class DesktopWindow : IDisposable
     internal bool Open()
     {
         if (_options.Quality is { } q) QualitySettings.SetQualityLevel(q);
-        var quality = QualityLevels.Current;
-        _windowHasSamples = quality.AntiAliasingSamples > 0;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
-        if (_windowHasSamples) flags |= ConfigFlags.Msaa4xHint;
-        Raylib.SetConfigFlags(flags);
+        // No samples in the window itself: anti-aliasing draws into a target of its own while the
+        // quality level asks for it, so the levels without it never pay for a multisampled window.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(Math.Max(320, _options.Width), Math.Max(240, _options.Height), _options.Title);
         if (!Raylib.IsWindowReady())
         {
@@ -371,10 +368,6 @@ public sealed class DesktopWindow : IDisposable
     {
         var wanted = QualityLevels.For(level);
         Debug.Log($"Quality {wanted.Name}: {(wanted.AntiAliasingSamples > 0 ? $"{wanted.AntiAliasingSamples}x anti-aliasing" : "no anti-aliasing")}, " +
-                  $"{wanted.DrawDistance:0} m draw distance, {wanted.ResolutionScale:P0} resolution.");
-        if (wanted.AntiAliasingSamples > 0 && !_windowHasSamples)
-        {
-            Debug.Log("Anti-aliasing needs the window reopened; it applies from the next start.");
-        }
+                  $"{wanted.DrawDistance:0} m draw distance, {wanted.DetailDistance:0} m detail, {wanted.ResolutionScale:P0} resolution.");
     }
 }
