@@ -79,50 +79,71 @@ internal sealed class CityBatcher
         layer.Place(mesh, matrix, materials);
     }
 
-    /// <summary>Merges every cell into its renderers under <paramref name="parent"/>; returns (renderers, triangles built, distinct materials).</summary>
+    /// <summary>
+    /// Merges every cell into its renderers under <paramref name="parent"/>; returns (renderers,
+    /// triangles built, distinct materials). The merging is plain data, cell by cell, so it runs on
+    /// every core; only the objects are made in order on the calling thread.
+    /// </summary>
     public (int Batches, int Triangles, int Materials) Finish(Transform parent)
     {
         var batches = 0;
         var triangles = 0;
         var materials = new HashSet<Material>(ReferenceEqualityComparer.Instance);
-        var blocks = new SortedDictionary<(int X, int Z), List<(string Name, StaticBatch Batch)>>();
         if (_terrain.Merge("City terrain") is { } terrain)
         {
             triangles += Triangles(terrain.Mesh);
             Add(parent, "City terrain", terrain.Fold(PaintColour, _paint, "City terrain"), DrawBand.Full, null, materials);
             batches++;
         }
-        foreach (var (key, cell) in _cells)
+
+        var cells = _cells.ToArray();
+        var merged = new CellBatches[cells.Length];
+        Parallel.For(0, cells.Length, i =>
         {
+            var (key, cell) = cells[i];
             var name = $"{key.X},{key.Z}";
-            if (cell.Base.Merge($"City {name}") is { } full)
+            var full = cell.Base.Merge($"City {name}");
+            var props = cell.Detail.Merge($"City {name} props");
+            merged[i] = new CellBatches(name, full, full?.Fold(PaintColour, _paint, $"City {name}"),
+                props?.Fold(PaintColour, _paint, $"City {name} props"));
+        });
+
+        var blocks = new SortedDictionary<(int X, int Z), List<int>>();
+        for (var i = 0; i < cells.Length; i++)
+        {
+            if (merged[i].Full is { } full)
             {
                 triangles += Triangles(full.Mesh);
-                var block = (Floor(key.X, CellsPerBlock), Floor(key.Z, CellsPerBlock));
+                var block = (Floor(cells[i].Key.X, CellsPerBlock), Floor(cells[i].Key.Z, CellsPerBlock));
                 if (!blocks.TryGetValue(block, out var list)) blocks[block] = list = [];
-                list.Add((name, full));
+                list.Add(i);
             }
-            if (cell.Detail.Merge($"City {name} props") is { } props)
+            if (merged[i].Props is { } props)
             {
                 triangles += Triangles(props.Mesh);
-                Add(parent, $"City cell {name} props", props.Fold(PaintColour, _paint, $"City {name} props"), DrawBand.Detail, null, materials);
+                Add(parent, $"City cell {merged[i].Name} props", props, DrawBand.Detail, null, materials);
                 batches++;
             }
         }
-        foreach (var (key, cells) in blocks)
+
+        var blockList = blocks.ToArray();
+        var standIns = new StaticBatch[blockList.Length];
+        Parallel.For(0, blockList.Length, b =>
         {
-            var placements = new List<MeshPlacement>(cells.Count);
-            foreach (var (_, full) in cells) placements.Add(new MeshPlacement(full.Mesh, Matrix4x4.Identity, full.Materials));
-            var name = $"{key.Item1},{key.Item2}";
-            var far = MeshBuilder.MergeStatic(placements, $"City block {name}").Fold(StandInColour, _paint, $"City block {name} far");
+            var (key, members) = blockList[b];
+            var placements = new List<MeshPlacement>(members.Count);
+            foreach (var i in members) placements.Add(new MeshPlacement(merged[i].Full!.Mesh, Matrix4x4.Identity, merged[i].Full!.Materials));
+            var name = $"{key.X},{key.Z}";
+            standIns[b] = MeshBuilder.MergeStatic(placements, $"City block {name}").Fold(StandInColour, _paint, $"City block {name} far");
+        });
+        for (var b = 0; b < blockList.Length; b++)
+        {
+            var (key, members) = blockList[b];
             // The block's cells give way to its stand-in all at once, measured to the same box.
-            var reach = far.Mesh.bounds;
-            Add(parent, $"City block {name} far", far, DrawBand.Far, reach, materials);
-            foreach (var (cellName, full) in cells)
-            {
-                Add(parent, $"City cell {cellName}", full.Fold(PaintColour, _paint, $"City {cellName}"), DrawBand.Near, reach, materials);
-            }
-            batches += cells.Count + 1;
+            var reach = standIns[b].Mesh.bounds;
+            Add(parent, $"City block {key.X},{key.Z} far", standIns[b], DrawBand.Far, reach, materials);
+            foreach (var i in members) Add(parent, $"City cell {merged[i].Name}", merged[i].Near!, DrawBand.Near, reach, materials);
+            batches += members.Count + 1;
         }
         _cells.Clear();
         return (batches, triangles, materials.Count);
@@ -160,10 +181,14 @@ internal sealed class CityBatcher
         var c = m.color;
         if (m.mainTexture is { } texture)
         {
-            if (!_averages.TryGetValue(m, out var average))
+            Color average;
+            lock (_averages)
             {
-                average = Average(texture);
-                _averages[m] = average;
+                if (!_averages.TryGetValue(m, out average))
+                {
+                    average = Average(texture);
+                    _averages[m] = average;
+                }
             }
             c *= average;
         }
@@ -197,6 +222,9 @@ internal sealed class CityBatcher
         }
         return cell;
     }
+
+    /// <summary>A cell's merged geometry: as built, folded for near drawing, and its props.</summary>
+    private readonly record struct CellBatches(string Name, StaticBatch? Full, StaticBatch? Near, StaticBatch? Props);
 
     private sealed class Cell
     {

@@ -14,6 +14,10 @@ public sealed class MeshBuilder
     private readonly List<Vector3> _normals = [];
     private readonly List<Vector2> _uvs = [];
     private readonly List<Color> _colors = [];
+    private Matrix4x4 _normalFrom = Matrix4x4.Identity;
+    private Matrix4x4 _normalMatrix = Matrix4x4.Identity;
+    private bool _normalInvertible = true;
+    private int[] _remap = [];
     private readonly List<List<int>> _subMeshes = [[]];
     private readonly List<int> _earScratch = [];
     private bool _tinted;
@@ -283,7 +287,8 @@ public sealed class MeshBuilder
         var saved = SubMesh;
         SubMesh = intoSubMesh;
         var list = _subMeshes[intoSubMesh];
-        var remap = new Dictionary<int, int>();
+        if (_remap.Length < verts.Length) _remap = new int[verts.Length];
+        _remap.AsSpan(0, verts.Length).Fill(-1);
         for (var i = 0; i + 2 < tris.Length; i += 3)
         {
             var a = Take(tris[i]);
@@ -299,7 +304,8 @@ public sealed class MeshBuilder
 
         int Take(int index)
         {
-            if (remap.TryGetValue(index, out var at)) return at;
+            var at = _remap[index];
+            if (at >= 0) return at;
             _positions.Add(Vector3.Transform(verts[index], placement));
             _normals.Add(index < normals.Length ? PlaceNormal(normals[index], placement) : Vector3.UnitY);
             _uvs.Add(index < uvs.Length ? uvs[index] : Vector2.Zero);
@@ -307,7 +313,7 @@ public sealed class MeshBuilder
             if (tint != Color.white) _tinted = true;
             _colors.Add(tint);
             at = _positions.Count - 1;
-            remap[index] = at;
+            _remap[index] = at;
             return at;
         }
     }
@@ -397,12 +403,18 @@ public sealed class MeshBuilder
         return combined;
     }
 
-    private static Vector3 PlaceNormal(Vector3 normal, Matrix4x4 placement)
+    private Vector3 PlaceNormal(Vector3 normal, Matrix4x4 placement)
     {
+        if (placement.IsIdentity) return Vec3.Normalized(normal);
+        // Merging places thousands of vertices by one matrix: invert it once, not per vertex.
+        if (placement != _normalFrom)
+        {
+            _normalFrom = placement;
+            _normalInvertible = Matrix4x4.Invert(placement, out var inverse);
+            _normalMatrix = Matrix4x4.Transpose(inverse);
+        }
         // Normals follow the inverse transpose so stretched boxes keep square-on faces.
-        if (!Matrix4x4.Invert(placement, out var inverse)) return Vec3.Normalized(normal);
-        var t = Matrix4x4.Transpose(inverse);
-        return Vec3.Normalized(Vector3.TransformNormal(normal, t));
+        return Vec3.Normalized(_normalInvertible ? Vector3.TransformNormal(normal, _normalMatrix) : normal);
     }
 
     private Vector2 FaceUv(Vector3 p, Vector3 n, float u, float v) => MetreUvs ? MetreUv(p, n) : new Vector2(u, v);

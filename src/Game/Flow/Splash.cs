@@ -55,12 +55,7 @@ public sealed class Splash : Behaviour
 
     private IEnumerator Progress()
     {
-        for (var step = 0; step < 200; step++)
-        {
-            yield return new WaitForSeconds(0.05f);
-            slider.fillAmount += 0.005f;
-            progressText.text = Percent(slider.fillAmount);
-        }
+        yield return LoadingBar.Fill(slider, progressText, 10f, 200);
 
         SceneManager.LoadSceneAsync(2);
     }

@@ -18,12 +18,7 @@ public sealed class Splash1 : Behaviour
 
     private IEnumerator Progress()
     {
-        for (var step = 0; step < 100; step++)
-        {
-            yield return new WaitForSeconds(0.05f);
-            slider.fillAmount += 0.01f;
-            progressText.text = Splash.Percent(slider.fillAmount);
-        }
+        yield return LoadingBar.Fill(slider, progressText, 5f, 100);
 
         // A mode never chosen plays as open world, so the gameplay scene loads then too rather than
         // leaving the player on a full bar.
