@@ -89,6 +89,24 @@ public sealed class SplashTests
     }
 
     [Theory]
+    [InlineData(1.0 / 60.0)]
+    [InlineData(0.07)]
+    [InlineData(0.12)]
+    public void Splash_LoadsTheMenuTenSecondsInWithinAFrameWhateverTheFrameLength(double frameSeconds)
+    {
+        var scenes = new BuildList()
+            .Add("OZK_Splash", _ => SplashScene())
+            .Add("OZK_GameCompleted", Marker)
+            .Add("OZK_MM", Marker);
+        using var host = Host(scenes);
+        host.Boot();
+        while (SceneManager.GetActiveScene().name == "OZK_Splash" && host.Elapsed < 20) host.Frame(frameSeconds);
+
+        Assert.Equal("OZK_MM", SceneManager.GetActiveScene().name);
+        Assert.InRange(host.Elapsed, 10.0, 10.0 + 3 * frameSeconds);
+    }
+
+    [Theory]
     [InlineData(0, 1)]
     [InlineData(1, 0)]
     public void FirstLaunchEvent_IsSentThreeSecondsInOnlyOncePerInstall(int userBefore, int eventsExpected)

@@ -1,11 +1,9 @@
 using System.Numerics;
-using CrookedBay.Engine;
-using CrookedBay.Engine.Rendering;
 
-namespace CrookedBay.Desktop.Rendering;
+namespace CrookedBay.Engine.Rendering;
 
 /// <summary>The quality level's distances for one frame, as squares, and which renderers they let through.</summary>
-internal readonly struct DrawBands
+public readonly struct DrawBands
 {
     private readonly float _detail;
     private readonly float _standIn;
