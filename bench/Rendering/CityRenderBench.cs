@@ -80,10 +80,12 @@ public static class CityRenderBench
 
         // Held still from here on: both loops draw the same frame, and only drawing is measured.
         options.StepFrame = static _ => { };
+        var withHud = AllocatedPerFrame(window);
         foreach (var canvas in EngineObject.FindObjectsOfType<Canvas>()) canvas.gameObject.SetActive(false);
 
         Console.WriteLine($"render bench: the city in free roam at {width} x {height}, quality {QualityLevels.For(quality).Name}, " +
                           $"{frames} frames a view (load of the machine: {LoadAverage()})");
+        Console.WriteLine($"  the window with its HUD allocates {withHud:0} B a frame");
         using var bare = new BareSceneLoop(quality, width, height);
         if (screenshot is not null) window.RequestScreenshot(screenshot);
         Race(window, bare, frames, "street level at the spawn");
@@ -142,6 +144,14 @@ public static class CityRenderBench
         Console.WriteLine($"    the same {frame.Draws.Count} calls replayed, nothing culled or sorted");
         Console.WriteLine($"    most calls: {MostCalls(frame)}");
         Console.WriteLine($"    ratio {ours.Percentile(0.5) / raw.Percentile(0.5):0.00} x the bare loop's median frame (target at most 1.20)");
+    }
+
+    private static double AllocatedPerFrame(DesktopWindow window)
+    {
+        for (var i = 0; i < BlockFrames; i++) window.Step();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < BlockFrames; i++) window.Step();
+        return (GC.GetAllocatedBytesForCurrentThread() - before) / (double)BlockFrames;
     }
 
     private static void Report(string name, BenchTiming times)

@@ -32,10 +32,10 @@ internal sealed class SceneRenderer : IDisposable
 
     private static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
 
-    private static readonly IComparer<Batch> NearFirst = Comparer<Batch>.Create(static (a, b) => a.Nearest.CompareTo(b.Nearest));
+    // Sorting by a comparer object wraps it in a new delegate at every sort; a cached delegate does not.
+    private static readonly Comparison<Batch> NearFirst = static (a, b) => a.Nearest.CompareTo(b.Nearest);
 
-    private static readonly IComparer<TransparentDraw> FarFirst =
-        Comparer<TransparentDraw>.Create(static (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared));
+    private static readonly Comparison<TransparentDraw> FarFirst = static (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
 
     private readonly SceneShader _plain = new(instanced: false);
     private readonly SceneShader _instanced = new(instanced: true);
