@@ -22,7 +22,8 @@ namespace CrookedBay.Bench;
 /// instancing) and, in the same window, by a bare raylib loop replaying the very calls the window
 /// made in its last frame; blocks of the two alternate so a busy machine weighs on both alike.
 /// Prints frame rates, draw calls, triangles, allocations and the ratio. Arguments: [frames]
-/// [--quality N] [--size WxH] [--screenshot PATH].
+/// [--quality N] [--size WxH] [--screenshot PATH] [--live] (the world keeps running: our window's
+/// frames then include the game's own frame, and the bare loop replays one of them).
 /// </summary>
 public static class CityRenderBench
 {
@@ -39,9 +40,11 @@ public static class CityRenderBench
         var width = 1280;
         var height = 720;
         string? screenshot = null;
+        var live = false;
         for (var i = 0; i < args.Length; i++)
         {
-            if (args[i] == "--quality" && i + 1 < args.Length) quality = int.Parse(args[++i], CultureInfo.InvariantCulture);
+            if (args[i] == "--live") live = true;
+            else if (args[i] == "--quality" && i + 1 < args.Length) quality = int.Parse(args[++i], CultureInfo.InvariantCulture);
             else if (args[i] == "--screenshot" && i + 1 < args.Length) screenshot = args[++i];
             else if (args[i] == "--size" && i + 1 < args.Length && args[++i].Split('x') is [var w, var h])
             {
@@ -79,7 +82,7 @@ public static class CityRenderBench
         for (var i = 0; i < WarmUpFrames; i++) window.Step();
 
         // Held still from here on: both loops draw the same frame, and only drawing is measured.
-        options.StepFrame = static _ => { };
+        if (!live) options.StepFrame = static _ => { };
         var withHud = AllocatedPerFrame(window);
         foreach (var canvas in EngineObject.FindObjectsOfType<Canvas>()) canvas.gameObject.SetActive(false);
 
