@@ -10,6 +10,7 @@ public static class Program
         ["animation"] = AnimationBench.Run,
         ["navigation"] = NavigationBench.Run,
         ["render"] = RenderBench.Run,
+        ["render-views"] = CityViews.Run,
         ["gameplay"] = GameplayBench.Run,
         ["traffic"] = TrafficBench.Run,
     };

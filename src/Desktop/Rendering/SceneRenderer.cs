@@ -126,7 +126,7 @@ internal sealed class SceneRenderer : IDisposable
 
         Begin3D(view, projection);
         var collectStart = Stopwatch.GetTimestamp();
-        Collect(scene, frustum, camera.transform.position, new DrawBands(quality, drawDistance));
+        Collect(scene, frustum, camera.transform.position, new DrawBands(quality, drawDistance, camera.transform.position.Y));
         Stats.CollectMilliseconds = Stopwatch.GetElapsedTime(collectStart).TotalMilliseconds;
         DrawBatches();
         _particles.Draw(scene, camera, lighting);

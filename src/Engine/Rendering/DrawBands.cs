@@ -8,9 +8,18 @@ public readonly struct DrawBands
     private readonly float _detail;
     private readonly float _standIn;
 
-    public DrawBands(in QualityLevel quality, float drawDistance)
+    /// <summary>
+    /// Props reach further the higher the camera: from the street the buildings hide what lies past
+    /// the detail distance, from above the props stand out against the ground and would be missed.
+    /// </summary>
+    private const float DetailPerMetreOfHeight = 2f;
+
+    /// <param name="quality">The level's distances.</param>
+    /// <param name="drawDistance">The camera's draw distance at that level; no band reaches past it.</param>
+    /// <param name="cameraHeight">The camera's height above the ground (y 0).</param>
+    public DrawBands(in QualityLevel quality, float drawDistance, float cameraHeight = 0f)
     {
-        var detail = MathF.Min(quality.DetailDistance, drawDistance);
+        var detail = MathF.Min(quality.DetailDistance + DetailPerMetreOfHeight * MathF.Max(0f, cameraHeight), drawDistance);
         var standIn = MathF.Min(quality.StandInDistance, drawDistance);
         _detail = detail * detail;
         _standIn = standIn * standIn;

@@ -39,6 +39,17 @@ public class DrawBandsTests
         Assert.NotEqual(bands.Draws(DrawBand.Near, box, Vector3.Zero), bands.Draws(DrawBand.Far, box, Vector3.Zero));
     }
 
+    [Theory]
+    [InlineData(0f, 151f, false)]
+    [InlineData(110f, 360f, true)]
+    [InlineData(110f, 380f, false)]
+    public void Props_ReachFurtherTheHigherTheCamera(float height, float distance, bool drawn)
+    {
+        var bands = new DrawBands(Level, 450f, height);
+
+        Assert.Equal(drawn, bands.Draws(DrawBand.Detail, BoxAhead(distance), Vector3.Zero));
+    }
+
     [Fact]
     public void ACameraWithAShortFarPlane_CutsDetailAndStandInsThereToo()
     {
