@@ -1,15 +1,11 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using CrookedBay.Content;
 using CrookedBay.Desktop;
 using CrookedBay.Desktop.Rendering;
 using CrookedBay.Engine;
-using CrookedBay.Engine.Hosting;
 using CrookedBay.Engine.Rendering;
-using CrookedBay.Engine.Storage;
 using CrookedBay.Engine.UI;
-using CrookedBay.Game.Flow;
 using Raylib_cs;
 using Camera = CrookedBay.Engine.Rendering.Camera;
 
@@ -54,14 +50,7 @@ public static class CityRenderBench
             else if (int.TryParse(args[i], CultureInfo.InvariantCulture, out var n)) frames = n;
         }
 
-        var store = PreferenceStore.InMemory();
-        store.SetInt(PrefKeys.CutsceneQ, 1);
-        store.SetInt(PrefKeys.Mode, 1);
-        store.SetInt(PrefKeys.Quality, quality + 1);
-        var hostOptions = new HostOptions { BuildList = GameContent.Create(), EntryScene = SceneNames.Gameplay, Store = store };
-        hostOptions.GameAssemblies.Add(typeof(Game.GameAssembly).Assembly);
-        using var host = new HeadlessHost(hostOptions);
-        host.Boot();
+        using var host = FreeRoam.Boot(quality);
 
         var options = new WindowOptions
         {

@@ -1,11 +1,7 @@
 using System.Numerics;
-using CrookedBay.Content;
 using CrookedBay.Desktop;
 using CrookedBay.Engine;
-using CrookedBay.Engine.Hosting;
 using CrookedBay.Engine.Rendering;
-using CrookedBay.Engine.Storage;
-using CrookedBay.Game.Flow;
 using Camera = CrookedBay.Engine.Rendering.Camera;
 
 namespace CrookedBay.Bench;
@@ -34,14 +30,7 @@ public static class CityViews
         if (at >= 0 && at + 1 < args.Length) quality = int.Parse(args[at + 1], System.Globalization.CultureInfo.InvariantCulture);
         Directory.CreateDirectory(folder);
 
-        var store = PreferenceStore.InMemory();
-        store.SetInt(PrefKeys.CutsceneQ, 1);
-        store.SetInt(PrefKeys.Mode, 1);
-        store.SetInt(PrefKeys.Quality, quality + 1);
-        var hostOptions = new HostOptions { BuildList = GameContent.Create(), EntryScene = SceneNames.Gameplay, Store = store };
-        hostOptions.GameAssemblies.Add(typeof(Game.GameAssembly).Assembly);
-        using var host = new HeadlessHost(hostOptions);
-        host.Boot();
+        using var host = FreeRoam.Boot(quality);
         var options = new WindowOptions
         {
             Title = "Crooked Bay city views",
