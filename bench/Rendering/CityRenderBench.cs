@@ -31,24 +31,12 @@ public static class CityRenderBench
 
     public static void Run(string[] args)
     {
-        var frames = 600;
-        var quality = 1;
-        var width = 1280;
-        var height = 720;
-        string? screenshot = null;
-        var live = false;
-        for (var i = 0; i < args.Length; i++)
-        {
-            if (args[i] == "--live") live = true;
-            else if (args[i] == "--quality" && i + 1 < args.Length) quality = int.Parse(args[++i], CultureInfo.InvariantCulture);
-            else if (args[i] == "--screenshot" && i + 1 < args.Length) screenshot = args[++i];
-            else if (args[i] == "--size" && i + 1 < args.Length && args[++i].Split('x') is [var w, var h])
-            {
-                width = int.Parse(w, CultureInfo.InvariantCulture);
-                height = int.Parse(h, CultureInfo.InvariantCulture);
-            }
-            else if (int.TryParse(args[i], CultureInfo.InvariantCulture, out var n)) frames = n;
-        }
+        var read = new BenchArgs(args, "--quality", "--size", "--screenshot");
+        var frames = read.Int(0, 600, min: BlockFrames);
+        var quality = read.Int("--quality", 1);
+        var (width, height) = Size(read.Text("--size"));
+        var screenshot = read.Text("--screenshot");
+        var live = read.Has("--live");
 
         using var host = FreeRoam.Boot(quality);
 
@@ -77,10 +65,11 @@ public static class CityRenderBench
 
         Console.WriteLine($"render bench: the city in free roam at {width} x {height}, quality {QualityLevels.For(quality).Name}, " +
                           $"{frames} frames a view (load of the machine: {LoadAverage()})");
-        Console.WriteLine($"  the window with its HUD allocates {withHud:0} B a frame");
+        Console.WriteLine($"  the window with its HUD allocates {withHud:0} B a frame (target 0: {Verdict.For(withHud == 0)})");
         using var bare = new BareSceneLoop(quality, width, height);
         if (screenshot is not null) window.RequestScreenshot(screenshot);
-        Race(window, bare, frames, "street level at the spawn");
+        var fpsTarget = FrameRateTarget(quality, height);
+        Race(window, bare, frames, "street level at the spawn", fpsTarget);
 
         var drawing = RenderWorld.For(host.World).DrawingCamera;
         if (drawing is null)
@@ -96,10 +85,30 @@ public static class CityRenderBench
         camera.fieldOfView = drawing.fieldOfView;
         camera.farClipPlane = drawing.farClipPlane;
         camera.depth = drawing.depth + 1f;
-        Race(window, bare, frames, "helicopter height over the spawn");
+        Race(window, bare, frames, "helicopter height over the spawn", fpsTarget);
     }
 
-    private static void Race(DesktopWindow window, BareSceneLoop bare, int frames, string view)
+    /// <summary>The median frame rate free roam should reach at a level: 90 at Low, 60 at Medium (45 at 1080p); High has none.</summary>
+    private static double? FrameRateTarget(int quality, int height) => quality switch
+    {
+        0 => 90,
+        1 => height >= 1080 ? 45 : 60,
+        _ => null,
+    };
+
+    private static (int Width, int Height) Size(string? text)
+    {
+        if (text is null) return (1280, 720);
+        if (text.Split('x') is [var w, var h] && int.TryParse(w, CultureInfo.InvariantCulture, out var width) &&
+            int.TryParse(h, CultureInfo.InvariantCulture, out var height) && width >= 320 && height >= 240)
+        {
+            return (width, height);
+        }
+        Console.WriteLine($"bench: --size \"{text}\" is not WIDTHxHEIGHT of at least 320x240; using 1280x720");
+        return (1280, 720);
+    }
+
+    private static void Race(DesktopWindow window, BareSceneLoop bare, int frames, string view, double? fpsTarget)
     {
         for (var i = 0; i < BlockFrames; i++) window.Step();
         var frame = window.CaptureSceneFrame();
@@ -128,14 +137,21 @@ public static class CityRenderBench
             }
         }
         var stats = window.SceneStats;
+        var perFrame = allocated / (double)frames;
+        var ratio = ours.Median / raw.Median;
         Console.WriteLine($"  {view}:");
-        Report("our window", ours);
+        Console.WriteLine($"    our window   {1000.0 / ours.Median,6:0.0} fps at the median; {ours.Summary()}");
         Console.WriteLine($"    draw calls {stats.DrawCalls}, triangles {stats.Triangles:N0}, renderers visible {stats.Visible}, culled {stats.Culled}, " +
-                          $"instanced {stats.Instanced}; culling and batching {collect / frames:0.00} ms; allocated {allocated / (double)frames:0} B a frame");
-        Report("bare raylib", raw);
-        Console.WriteLine($"    the same {frame.Draws.Count} calls replayed, nothing culled or sorted");
+                          $"instanced {stats.Instanced}; culling and batching {collect / frames:0.00} ms");
+        Console.WriteLine($"    bare raylib  {1000.0 / raw.Median,6:0.0} fps at the median; {raw.Summary()} (the same {frame.Draws.Count} calls)");
         Console.WriteLine($"    most calls: {MostCalls(frame)}");
-        Console.WriteLine($"    ratio {ours.Percentile(0.5) / raw.Percentile(0.5):0.00} x the bare loop's median frame (target at most 1.20)");
+        Console.WriteLine($"    ratio        {ratio:0.00} x the bare loop's median frame (target at most 1.20: {Verdict.For(ratio <= 1.20)})");
+        if (fpsTarget is { } fps)
+        {
+            Console.WriteLine($"    frame rate   target {fps:0} fps at the median: {Verdict.For(1000.0 / ours.Median >= fps)}; " +
+                              $"p99 target 25 ms: {Verdict.For(ours.P99 <= 25.0)}");
+        }
+        Console.WriteLine($"    allocated    {perFrame:0} B a frame (target 0: {Verdict.For(perFrame == 0)})");
     }
 
     private static double AllocatedPerFrame(DesktopWindow window)
@@ -144,12 +160,6 @@ public static class CityRenderBench
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < BlockFrames; i++) window.Step();
         return (GC.GetAllocatedBytesForCurrentThread() - before) / (double)BlockFrames;
-    }
-
-    private static void Report(string name, BenchTiming times)
-    {
-        var median = times.Percentile(0.5);
-        Console.WriteLine($"    {name,-12} {1000.0 / median,6:0.0} fps at the median {median:0.00} ms, p99 {times.Percentile(0.99):0.00} ms, max {times.Max:0.00} ms");
     }
 
     /// <summary>The materials drawn in the most calls, with their counts.</summary>

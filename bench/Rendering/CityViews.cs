@@ -25,9 +25,7 @@ public static class CityViews
     public static void Run(string[] args)
     {
         var folder = args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal) ? args[0] : "city-views";
-        var quality = 1;
-        var at = Array.IndexOf(args, "--quality");
-        if (at >= 0 && at + 1 < args.Length) quality = int.Parse(args[at + 1], System.Globalization.CultureInfo.InvariantCulture);
+        var quality = new BenchArgs(args, "--quality").Int("--quality", 1);
         Directory.CreateDirectory(folder);
 
         using var host = FreeRoam.Boot(quality);
