@@ -27,6 +27,9 @@ namespace CrookedBay.Desktop.Rendering;
 /// </remarks>
 internal sealed class SceneRenderer : IDisposable
 {
+    /// <summary>GPU copies made a frame for renderers out of view: few enough never to show as a slow frame.</summary>
+    private const int WarmUploadsPerFrame = 2;
+
     /// <summary>How often, and after how many frames unused, a batch is forgotten.</summary>
     private const int PruneEveryFrames = 600;
 
@@ -214,6 +217,7 @@ internal sealed class SceneRenderer : IDisposable
         if (_frame % PruneEveryFrames == 0) PruneBatches();
 
         var renderers = scene.Renderers;
+        var warm = WarmUploadsPerFrame;
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -223,6 +227,7 @@ internal sealed class SceneRenderer : IDisposable
             if (!bands.Draws(r.drawBand, r.bandBounds ?? box, cameraPosition) || !frustum.Intersects(box))
             {
                 Stats.Culled++;
+                if (warm > 0) warm -= WarmUp(r, mesh);
                 continue;
             }
             var gpu = _meshes.Get(mesh, UsesTexture(r));
@@ -270,6 +275,17 @@ internal sealed class SceneRenderer : IDisposable
         }
         foreach (var key in _stale) _batchByKey.Remove(key);
         _stale.Clear();
+    }
+
+    /// <summary>
+    /// Makes the GPU copy of a renderer out of view ahead of need, so turning round or walking into
+    /// a new cell draws without a frame spent uploading. Returns 1 when it uploaded.
+    /// </summary>
+    private int WarmUp(MeshRenderer r, EngineMesh mesh)
+    {
+        var before = _meshes.Uploads;
+        _meshes.Get(mesh, UsesTexture(r));
+        return _meshes.Uploads - before;
     }
 
     private static bool UsesTexture(MeshRenderer r)
