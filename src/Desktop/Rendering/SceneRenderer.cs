@@ -56,6 +56,8 @@ internal sealed class SceneRenderer : IDisposable
     private RenderTexture2D _target;
     private bool _hasTarget;
     private long _frame;
+    private bool _warmed;
+    private int _warmedCount = -1;
     private Matrix4x4 _lastView;
     private Matrix4x4 _lastProjection;
     private FrameLighting _lastLighting;
@@ -217,7 +219,9 @@ internal sealed class SceneRenderer : IDisposable
         if (_frame % PruneEveryFrames == 0) PruneBatches();
 
         var renderers = scene.Renderers;
-        var warm = WarmUploadsPerFrame;
+        // Once a pass over the renderers found nothing to warm, look again only when renderers come or go.
+        if (renderers.Count != _warmedCount) _warmed = false;
+        var warm = _warmed ? 0 : WarmUploadsPerFrame;
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -258,6 +262,11 @@ internal sealed class SceneRenderer : IDisposable
                 }
                 batch.Add(matrix, distanceSquared);
             }
+        }
+        if (warm == WarmUploadsPerFrame)
+        {
+            _warmed = true;
+            _warmedCount = renderers.Count;
         }
         // Near batches first: what they cover fails the depth test before it is shaded.
         _batches.Sort(NearFirst);
