@@ -38,11 +38,12 @@ public static class Program
             AllowMultipleArgumentsPerToken = true,
             Arity = new ArgumentArity(2, 2),
         };
+        var monkey = new Option<int?>("--monkey") { Description = "Play with random but valid input from SEED (soak runs)." };
         var set = new Option<string[]>("--set") { Description = "KEY=VALUE: override a setting (repeatable)." };
 
         var root = new RootCommand("Crooked Bay: a third-person open-world action game in a harbour city.")
         {
-            dataDir, headless, quitAfter, scene, seed, record, replay, screenshotAt, set,
+            dataDir, headless, quitAfter, scene, seed, record, replay, screenshotAt, monkey, set,
         };
         root.SetAction(parse =>
         {
@@ -55,6 +56,7 @@ public static class Program
                 Seed = parse.GetValue(seed),
                 RecordFile = parse.GetValue(record),
                 ReplayFile = parse.GetValue(replay),
+                MonkeySeed = parse.GetValue(monkey),
                 Settings = parse.GetValue(set) ?? [],
             };
             var problem = ReadScreenshots(parse.GetResult(screenshotAt), run) ?? Check(run);
@@ -88,8 +90,10 @@ public static class Program
             Device = new SystemDeviceProfile(),
             RecordFile = run.RecordFile,
             ReplayFile = run.ReplayFile,
+            Input = run.MonkeySeed is { } monkeySeed && run.ReplayFile is null ? GameMonkey.Create(monkeySeed) : null,
         };
         if (run.Seed is { } s) options.Seed = s;
+        else if (run.MonkeySeed is { } m) options.Seed = m; // one number repeats a whole monkey run
         else if (run.ReplayFile is null) options.Seed = Environment.TickCount;
         options.GameAssemblies.Add(typeof(Game.GameAssembly).Assembly);
         options.LogSinks.Add(new ConsoleLogSink());
@@ -187,7 +191,7 @@ public static class Program
             Height = Math.Max(1, Settings.GetInt("Window:Height", 720)),
             QuitAfterSeconds = run.QuitAfter,
             DataDirectory = options.DataDirectory,
-            FeedInput = host.Replay is null,
+            FeedInput = host.Replay is null && options.Input is null,
             StepFrame = host.Frame,
         };
         if (host.Replay is not null) window.Clock = host.Replay;
@@ -206,6 +210,7 @@ internal sealed class RunRequest
     public int? Seed { get; set; }
     public string? RecordFile { get; set; }
     public string? ReplayFile { get; set; }
+    public int? MonkeySeed { get; set; }
     public string[] Settings { get; set; } = [];
     public List<(double At, string Path)> Screenshots { get; } = [];
 }

@@ -1,0 +1,108 @@
+using System.Numerics;
+using CrookedBay.Engine.Hosting;
+using CrookedBay.Engine.Input;
+using CrookedBay.Engine.Tests.UI;
+using CrookedBay.Engine.UI;
+
+namespace CrookedBay.Engine.Tests.Hosting;
+
+public sealed class MonkeyTests
+{
+    private static readonly Vector2 Size = new(200f, 100f);
+
+    [Fact]
+    public void SameSeed_GivesTheSameFrames_AnotherSeedOtherOnes()
+    {
+        var first = Run(7);
+        Assert.Equal(first, Run(7));
+        Assert.NotEqual(first, Run(8));
+    }
+
+    [Fact]
+    public void WorksOnlyVisibleInteractableControls_AndNeverAForbiddenOne()
+    {
+        using var ui = new UIWorld();
+        var canvas = ui.Canvas();
+        var counter = new GameObject("Counter").AddComponent<CallCounter>();
+        var clicks = new Dictionary<string, int>();
+        Button Make(string name, Vector2 at, KeyCode key)
+        {
+            var b = UIWorld.Button(canvas, name, at, Size);
+            b.onClick.AddListener(() => clicks[name] = clicks.GetValueOrDefault(name) + 1);
+            b.gameObject.AddComponent<KeyBinding>().keys.Add(key);
+            return b;
+        }
+        Make("Open", new Vector2(300f, 300f), KeyCode.F);
+        Make("Greyed", new Vector2(600f, 300f), KeyCode.G).interactable = false;
+        Make("Hidden", new Vector2(900f, 300f), KeyCode.H).gameObject.SetActive(false);
+        Make("Covered", new Vector2(1200f, 300f), KeyCode.J);
+        UIWorld.Rect(canvas, "Cover", Vector2.Zero, new Vector2(1100f, 200f), new Vector2(300f, 300f)).gameObject.AddComponent<Image>();
+        // Shares its key with the open button, so that key is never pressed either.
+        Make("Forbidden", new Vector2(300f, 700f), KeyCode.F).onClick.AddCall(counter, nameof(CallCounter.Count));
+        var monkey = new Monkey(3, MonkeyActions.Tap | MonkeyActions.Keys);
+        monkey.Weigh(nameof(CallCounter.Count), 0f);
+        ui.World.GetSystem<InputSystem>()!.Source = monkey;
+
+        for (var i = 0; i < 60 * 60; i++) ui.Frame();
+
+        Assert.True(clicks.GetValueOrDefault("Open") > 10, $"the open button was clicked {clicks.GetValueOrDefault("Open")} times");
+        Assert.Equal(["Open"], clicks.Keys);
+        Assert.Equal(0, counter.Calls);
+        Assert.Equal(clicks["Open"], monkey.Presses);
+    }
+
+    public static TheoryData<MonkeyActions, KeyCode[], bool, bool> Families => new()
+    {
+        { MonkeyActions.Walk, [KeyCode.W, KeyCode.A, KeyCode.S, KeyCode.D], false, false },
+        { MonkeyActions.Sprint, [KeyCode.LeftShift], false, false },
+        { MonkeyActions.Jump, [KeyCode.Space], false, false },
+        { MonkeyActions.Back, [KeyCode.Escape], false, false },
+        { MonkeyActions.Look, [], false, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Families))]
+    public void GivesOnlyTheInputOfItsFamilies(MonkeyActions actions, KeyCode[] keys, bool leftButton, bool rightButton)
+    {
+        using var ui = new UIWorld();
+        var canvas = ui.Canvas();
+        UIWorld.Button(canvas, "Button", new Vector2(300f, 300f), Size).gameObject.AddComponent<KeyBinding>().keys.Add(KeyCode.F);
+        var input = ui.World.GetSystem<InputSystem>()!;
+        input.Source = new Monkey(11, actions);
+        var seen = new HashSet<KeyCode>();
+        bool left = false, right = false;
+
+        for (var i = 0; i < 60 * 60; i++)
+        {
+            ui.Frame();
+            for (var k = 0; k < InputFrame.KeySlots; k++)
+            {
+                if (input.Current.Keys[k]) seen.Add((KeyCode)k);
+            }
+            left |= input.Current.MouseButtons[0];
+            right |= input.Current.MouseButtons[1];
+        }
+
+        Assert.Equal(keys.Order(), seen.Order());
+        Assert.Equal(leftButton, left);
+        Assert.Equal(rightButton, right);
+    }
+
+    /// <summary>Every sampled input frame of a minute with two buttons on screen.</summary>
+    private static List<string> Run(int seed)
+    {
+        using var ui = new UIWorld();
+        var canvas = ui.Canvas();
+        UIWorld.Button(canvas, "A", new Vector2(300f, 300f), Size).gameObject.AddComponent<KeyBinding>().keys.Add(KeyCode.F);
+        UIWorld.Button(canvas, "B", new Vector2(1500f, 800f), Size);
+        var input = ui.World.GetSystem<InputSystem>()!;
+        input.Source = new Monkey(seed);
+        var frames = new List<string>();
+        for (var i = 0; i < 60 * 60; i++)
+        {
+            ui.Frame();
+            frames.Add(input.Current.Serialize());
+        }
+        return frames;
+    }
+}
