@@ -12,6 +12,7 @@ public static class Program
         ["render"] = RenderBench.Run,
         ["gameplay"] = GameplayBench.Run,
         ["traffic"] = TrafficBench.Run,
+        ["monkey"] = MonkeyBench.Run,
     };
 
     public static int Main(string[] args)

@@ -93,6 +93,9 @@ public sealed class Monkey : IInputSource
 
         if (_now >= _nextChoice) Choose();
         StepGesture();
+        // What was collected this frame is not kept: a held control would keep its whole scene alive after a load.
+        _controls.Clear();
+        _chances.Clear();
 
         if (_now < _walkUntil)
         {
@@ -182,13 +185,19 @@ public sealed class Monkey : IInputSource
     private void StepGesture()
     {
         if (_gesture == Gesture.None) return;
+        if (_gesture == Gesture.Approach && !_gestureTarget)
+        {
+            // Its screen went away on the way: nothing to press, and nothing of that screen is kept.
+            _gesture = Gesture.None;
+            _gestureTarget = null;
+            return;
+        }
         var t = _stageEnd > _stageStart ? (float)Math.Clamp((_now - _stageStart) / (_stageEnd - _stageStart), 0.0, 1.0) : 1f;
         _pointer = Vector2.Lerp(_from, _to, t);
         if (_now < _stageEnd) return;
         if (_gesture == Gesture.Press)
         {
             _gesture = Gesture.None;
-            _gestureTarget = null;
             return;
         }
 
@@ -200,6 +209,7 @@ public sealed class Monkey : IInputSource
             return;
         }
         _pointer = control.Point;
+        _gestureTarget = null;
         Presses++;
         Worked?.Invoke(control.Target);
         _gesture = Gesture.Press;

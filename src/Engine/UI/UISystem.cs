@@ -182,6 +182,7 @@ public sealed class UISystem : EngineSystem, IUIDrawSource
             data.position = pos;
             data.hitObject = hit;
             data.ResetUsed();
+            ForgetDestroyed(data);
             var down = now.MouseButtons[b];
             var wasDown = before.MouseButtons[b];
             if (down && !wasDown) Press(data, hit);
@@ -223,6 +224,7 @@ public sealed class UISystem : EngineSystem, IUIDrawSource
             data.delta = p.Fresh ? Vector2.Zero : touch.position - data.position;
             data.position = touch.position;
             data.ResetUsed();
+            ForgetDestroyed(data);
             var hit = RaycastCollected(touch.position);
             data.hitObject = hit;
             p.OverUI = hit is not null;
@@ -310,6 +312,20 @@ public sealed class UISystem : EngineSystem, IUIDrawSource
         data.pointerDrag = null;
         data.dragging = false;
         data.eligibleForClick = false;
+    }
+
+    /// <summary>
+    /// A button held down while its scene unloads is let go of: a held reference to it would keep the
+    /// whole unloaded scene in memory until the button came up.
+    /// </summary>
+    private static void ForgetDestroyed(PointerEventData data)
+    {
+        if (data.pointerPress is { Dead: true }) data.pointerPress = null;
+        if (data.pointerDrag is { Dead: true })
+        {
+            data.pointerDrag = null;
+            data.dragging = false;
+        }
     }
 
     /// <summary>Exits the objects the pointer left and enters the ones it reached, each on its own object.</summary>

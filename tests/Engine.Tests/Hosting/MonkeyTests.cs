@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using CrookedBay.Engine.Hosting;
 using CrookedBay.Engine.Input;
 using CrookedBay.Engine.Tests.UI;
@@ -87,6 +88,42 @@ public sealed class MonkeyTests
         Assert.Equal(leftButton, left);
         Assert.Equal(rightButton, right);
     }
+
+    [Fact]
+    public void KeepsNoControlOfAScreenThatIsGone()
+    {
+        using var ui = new UIWorld();
+        ui.World.GetSystem<InputSystem>()!.Source = new Monkey(5, MonkeyActions.Tap | MonkeyActions.Keys);
+        var buttons = BuildScreenAndPlay(ui);
+
+        DestroyScreen(buttons);
+        for (var i = 0; i < 3; i++) ui.Frame();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.DoesNotContain(buttons, b => b.IsAlive);
+    }
+
+    /// <summary>A screen of buttons the monkey works for a while; only weak references to them come back.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static List<WeakReference> BuildScreenAndPlay(UIWorld ui)
+    {
+        var canvas = ui.Canvas("Screen");
+        var buttons = new List<WeakReference>();
+        for (var i = 0; i < 6; i++)
+        {
+            var b = UIWorld.Button(canvas, "B" + i, new Vector2(200f + 250f * i, 400f), Size);
+            b.gameObject.AddComponent<KeyBinding>().keys.Add(KeyCode.F1 + i);
+            buttons.Add(new WeakReference(b.gameObject));
+        }
+        for (var i = 0; i < 600; i++) ui.Frame();
+        return buttons;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void DestroyScreen(List<WeakReference> buttons) =>
+        EngineObject.Destroy(((GameObject)buttons[0].Target!).transform.parent!.gameObject);
 
     /// <summary>Every sampled input frame of a minute with two buttons on screen.</summary>
     private static List<string> Run(int seed)
