@@ -42,6 +42,8 @@ public sealed class MonkeyTests
         Make("Forbidden", new Vector2(300f, 700f), KeyCode.F).onClick.AddCall(counter, nameof(CallCounter.Count));
         var monkey = new Monkey(3, MonkeyActions.Tap | MonkeyActions.Keys);
         monkey.Weigh(nameof(CallCounter.Count), 0f);
+        var worked = new HashSet<string>();
+        monkey.Worked = go => worked.Add(go.name);
         ui.World.GetSystem<InputSystem>()!.Source = monkey;
 
         for (var i = 0; i < 60 * 60; i++) ui.Frame();
@@ -49,6 +51,7 @@ public sealed class MonkeyTests
         Assert.True(clicks.GetValueOrDefault("Open") > 10, $"the open button was clicked {clicks.GetValueOrDefault("Open")} times");
         Assert.Equal(["Open"], clicks.Keys);
         Assert.Equal(0, counter.Calls);
+        Assert.Equal(["Open"], worked);
         Assert.Equal(clicks["Open"], monkey.Presses);
     }
 
