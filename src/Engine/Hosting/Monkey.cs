@@ -137,6 +137,11 @@ public sealed class Monkey : IInputSource
         {
             _walkMask = _random.Next(1, 1 << WalkKeys.Length);
             _walkUntil = _now + Range(0.5, 5.0);
+            Collect();
+            for (var i = 0; i < WalkKeys.Length; i++)
+            {
+                if (Forbidden(WalkKeys[i])) _walkMask &= ~(1 << i);
+            }
         }
         else if ((roll -= look) < 0f)
         {
@@ -147,11 +152,13 @@ public sealed class Monkey : IInputSource
         }
         else if ((roll -= sprint) < 0f)
         {
-            _sprintUntil = _now + Range(0.5, 4.0);
+            Collect();
+            if (!Forbidden(KeyCode.LeftShift)) _sprintUntil = _now + Range(0.5, 4.0);
         }
         else if ((roll -= jump) < 0f)
         {
-            _jump = true;
+            Collect();
+            _jump = !Forbidden(KeyCode.Space);
         }
         else if ((roll -= tap) < 0f)
         {
@@ -258,16 +265,23 @@ public sealed class Monkey : IInputSource
     /// <summary>Holds a key, unless it would also work a control the monkey must leave alone.</summary>
     private void PressKey(KeyCode key, GameObject? control, bool hold)
     {
-        if (control is null) Collect();
-        for (var i = 0; i < _controls.Count; i++)
-        {
-            if (_chances[i] <= 0f && _controls[i].Target.GetComponent<KeyBinding>() is { } other && other.keys.Contains(key)) return;
-        }
+        Collect();
+        if (Forbidden(key)) return;
         _key = key;
         _keyUntil = _now + (hold && _random.NextDouble() < 0.6 ? Range(0.3, 2.5) : Range(0.04, 0.2));
         if (control is null) return;
         Presses++;
         Worked?.Invoke(control);
+    }
+
+    /// <summary>Whether a key works one of the collected controls the monkey must leave alone.</summary>
+    private bool Forbidden(KeyCode key)
+    {
+        for (var i = 0; i < _controls.Count; i++)
+        {
+            if (_chances[i] <= 0f && _controls[i].Target.GetComponent<KeyBinding>() is { } binding && binding.keys.Contains(key)) return true;
+        }
+        return false;
     }
 
     private static KeyCode FirstKeyboardKey(KeyBinding binding)

@@ -38,15 +38,22 @@ public sealed class MonkeyTests
         Make("Hidden", new Vector2(900f, 300f), KeyCode.H).gameObject.SetActive(false);
         Make("Covered", new Vector2(1200f, 300f), KeyCode.J);
         UIWorld.Rect(canvas, "Cover", Vector2.Zero, new Vector2(1100f, 200f), new Vector2(300f, 300f)).gameObject.AddComponent<Image>();
-        // Shares its key with the open button, so that key is never pressed either.
-        Make("Forbidden", new Vector2(300f, 700f), KeyCode.F).onClick.AddCall(counter, nameof(CallCounter.Count));
-        var monkey = new Monkey(3, MonkeyActions.Tap | MonkeyActions.Keys);
+        // Shares its keys with the open button and with walking, jumping and sprinting, so none of them is pressed.
+        var forbidden = Make("Forbidden", new Vector2(300f, 700f), KeyCode.F);
+        forbidden.onClick.AddCall(counter, nameof(CallCounter.Count));
+        forbidden.GetComponent<KeyBinding>()!.keys.AddRange([KeyCode.W, KeyCode.Space, KeyCode.LeftShift]);
+        var monkey = new Monkey(3);
         monkey.Weigh(nameof(CallCounter.Count), 0f);
         var worked = new HashSet<string>();
         monkey.Worked = go => worked.Add(go.name);
         ui.World.GetSystem<InputSystem>()!.Source = monkey;
 
         for (var i = 0; i < 60 * 60; i++) ui.Frame();
+        // Let go where the monkey left the pointer, so every press it made has come up.
+        var input = ui.World.GetSystem<InputSystem>()!;
+        ui.Input.SetMouse(input.Current.MousePosition);
+        input.Source = ui.Input;
+        ui.Frame();
 
         Assert.True(clicks.GetValueOrDefault("Open") > 10, $"the open button was clicked {clicks.GetValueOrDefault("Open")} times");
         Assert.Equal(["Open"], clicks.Keys);
