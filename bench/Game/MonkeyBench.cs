@@ -32,6 +32,7 @@ public static class MonkeyBench
         Console.WriteLine($"free roam, {Restarts} restarts from the pause menu, memory {SettleSeconds:0} s after each load");
         host.Advance(SettleSeconds);
         var first = Measure();
+        Memory afterFirst = default, now = first;
         Report("start", first, first);
         for (var i = 1; i <= Restarts; i++)
         {
@@ -39,8 +40,12 @@ public static class MonkeyBench
             var before = SceneManager.GetActiveScene();
             if (!host.RunUntil(() => SceneManager.GetActiveScene() != before, 30)) Console.WriteLine("  the restart did not reload the scene");
             host.Advance(SettleSeconds);
-            Report($"restart {i}", Measure(), first);
+            now = Measure();
+            if (i == 1) afterFirst = now;
+            Report($"restart {i}", now, first);
         }
+        // The first load after start warms caches once; a leak shows as a rise from one restart to the next.
+        Console.WriteLine($"  restart 1 to {Restarts}     {now.Managed - afterFirst.Managed:+0.00;-0.00} MB managed, {now.Objects - afterFirst.Objects:+0;-0} objects");
         Console.WriteLine($"  errors logged   {host.Logs.Errors.Count()}");
     }
 
@@ -55,6 +60,7 @@ public static class MonkeyBench
         Action<Scene> onLoaded = _ => loaded = true;
         SceneManager.sceneLoaded += onLoaded;
         var loads = 0;
+        double playLow = double.MaxValue, playHigh = 0;
         var wall = Stopwatch.StartNew();
         while (host.Elapsed < minutes * 60)
         {
@@ -64,11 +70,16 @@ public static class MonkeyBench
             loaded = false;
             host.Frame(host.FrameSeconds);
             loads++;
-            Report($"{host.Elapsed / 60:0.0} min {SceneManager.GetActiveScene().name}", Measure(), first);
+            var memory = Measure();
+            Report($"{host.Elapsed / 60:0.0} min {SceneManager.GetActiveScene().name}", memory, first);
+            if (SceneManager.GetActiveScene().name != SceneNames.Gameplay) continue;
+            playLow = Math.Min(playLow, memory.Managed);
+            playHigh = Math.Max(playHigh, memory.Managed);
         }
         SceneManager.sceneLoaded -= onLoaded;
         Report("end", Measure(), first);
         Console.WriteLine($"  {loads} scene loads, {monkey.Presses} controls worked, {wall.Elapsed.TotalSeconds:0} s of wall time");
+        if (playHigh > 0) Console.WriteLine($"  gameplay loads   {playLow:0.0} to {playHigh:0.0} MB managed");
         Console.WriteLine($"  errors logged   {host.Logs.Errors.Count()}");
         foreach (var e in host.Logs.Errors.Take(5)) Console.WriteLine($"    {e.Message.Split('\n')[0]}");
     }
