@@ -28,7 +28,7 @@ public static class Program
         var seed = new Option<int?>("--seed")
         {
             Description = "Seed of the game's random source.",
-            CustomParser = ParseSeed,
+            CustomParser = WholeNumber("--seed"),
         };
         var record = new Option<string?>("--record") { Description = "Record the run (seed, frame times, input) to FILE." };
         var replay = new Option<string?>("--replay") { Description = "Replay a recorded run from FILE." };
@@ -38,11 +38,16 @@ public static class Program
             AllowMultipleArgumentsPerToken = true,
             Arity = new ArgumentArity(2, 2),
         };
+        var monkey = new Option<int?>("--monkey")
+        {
+            Description = "Play with random but valid input from SEED (soak runs); the same SEED plays the same run.",
+            CustomParser = WholeNumber("--monkey"),
+        };
         var set = new Option<string[]>("--set") { Description = "KEY=VALUE: override a setting (repeatable)." };
 
         var root = new RootCommand("Crooked Bay: a third-person open-world action game in a harbour city.")
         {
-            dataDir, headless, quitAfter, scene, seed, record, replay, screenshotAt, set,
+            dataDir, headless, quitAfter, scene, seed, record, replay, screenshotAt, monkey, set,
         };
         root.SetAction(parse =>
         {
@@ -55,6 +60,7 @@ public static class Program
                 Seed = parse.GetValue(seed),
                 RecordFile = parse.GetValue(record),
                 ReplayFile = parse.GetValue(replay),
+                MonkeySeed = parse.GetValue(monkey),
                 Settings = parse.GetValue(set) ?? [],
             };
             var problem = ReadScreenshots(parse.GetResult(screenshotAt), run) ?? Check(run);
@@ -88,8 +94,10 @@ public static class Program
             Device = new SystemDeviceProfile(),
             RecordFile = run.RecordFile,
             ReplayFile = run.ReplayFile,
+            Input = run.MonkeySeed is { } monkeySeed ? GameMonkey.Create(monkeySeed) : null,
         };
         if (run.Seed is { } s) options.Seed = s;
+        else if (run.MonkeySeed is { } m) options.Seed = m; // one number repeats a whole monkey run
         else if (run.ReplayFile is null) options.Seed = Environment.TickCount;
         options.GameAssemblies.Add(typeof(Game.GameAssembly).Assembly);
         options.LogSinks.Add(new ConsoleLogSink());
@@ -121,13 +129,13 @@ public static class Program
         return null;
     }
 
-    private static int? ParseSeed(ArgumentResult result)
+    private static Func<ArgumentResult, int?> WholeNumber(string option) => result =>
     {
         var token = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
-        if (int.TryParse(token, NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed)) return seed;
-        result.AddError($"--seed needs a whole number between {int.MinValue} and {int.MaxValue}, not '{token}'.");
+        if (int.TryParse(token, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value)) return value;
+        result.AddError($"{option} needs a whole number between {int.MinValue} and {int.MaxValue}, not '{token}'.");
         return null;
-    }
+    };
 
     /// <summary>Adds each SECONDS PATH pair to the request; the first bad time is the problem returned.</summary>
     private static string? ReadScreenshots(OptionResult? option, RunRequest run)
@@ -146,6 +154,7 @@ public static class Program
     private static string? Check(RunRequest run)
     {
         if (run.Headless && run.Screenshots.Count > 0) return "--screenshot-at needs the window; it cannot be used with --headless.";
+        if (run.MonkeySeed is not null && run.ReplayFile is not null) return "--monkey plays input of its own; it cannot be used with --replay.";
         // A headless replay ends with its last frame; any other headless run needs to be told when to stop.
         if (run.Headless && run.QuitAfter is null && run.ReplayFile is null) return "--headless needs --quit-after SECONDS (or --replay FILE), or it would never end.";
         if (run.Scene is null) return null;
@@ -187,7 +196,7 @@ public static class Program
             Height = Math.Max(1, Settings.GetInt("Window:Height", 720)),
             QuitAfterSeconds = run.QuitAfter,
             DataDirectory = options.DataDirectory,
-            FeedInput = host.Replay is null,
+            FeedInput = host.Replay is null && options.Input is null,
             StepFrame = host.Frame,
         };
         if (host.Replay is not null) window.Clock = host.Replay;
@@ -206,6 +215,7 @@ internal sealed class RunRequest
     public int? Seed { get; set; }
     public string? RecordFile { get; set; }
     public string? ReplayFile { get; set; }
+    public int? MonkeySeed { get; set; }
     public string[] Settings { get; set; } = [];
     public List<(double At, string Path)> Screenshots { get; } = [];
 }

@@ -15,6 +15,8 @@ public sealed partial class CommandLineTests : IDisposable
     [InlineData("--quit-after 0", "--quit-after needs a positive number of seconds, not '0'.")]
     [InlineData("--quit-after NaN", "--quit-after needs a positive number of seconds, not 'NaN'.")]
     [InlineData("--seed twelve", "--seed needs a whole number")]
+    [InlineData("--monkey banana", "--monkey needs a whole number")]
+    [InlineData("--monkey 3 --replay run.txt", "--monkey plays input of its own; it cannot be used with --replay.")]
     [InlineData("--screenshot-at soon shot.png", "--screenshot-at needs SECONDS PATH with a time of 0 or more seconds, not 'soon'.")]
     [InlineData("--headless --quit-after 2 --screenshot-at 1 shot.png", "--screenshot-at needs the window; it cannot be used with --headless.")]
     [InlineData("--headless", "--headless needs --quit-after SECONDS")]
@@ -82,6 +84,27 @@ public sealed partial class CommandLineTests : IDisposable
         var code = Program.Run(["--headless", "--quit-after", "0.1", "--scene", "ozk_splash", "--data-dir", Path.Combine(_folder, "data")], _error);
 
         Assert.Equal(0, code);
+        Assert.Equal("", _error.ToString());
+    }
+
+    [Fact]
+    public void MonkeyRun_WithTheSameSeed_PlaysTheSameRunTwice()
+    {
+        string Play(string name)
+        {
+            var file = Path.Combine(_folder, name);
+            var code = Program.Run(["--headless", "--quit-after", "15", "--scene", "OZK_MM", "--monkey", "9", "--record", file, "--data-dir", Path.Combine(_folder, name + "-data"),
+                "--set", "Device:ForceReachability=true"], _error);
+            Assert.Equal(0, code);
+            return File.ReadAllText(file);
+        }
+
+        var first = Play("first.txt");
+
+        Assert.Equal(first, Play("second.txt"));
+        Assert.Contains("seed=9", first, StringComparison.Ordinal);
+        Assert.Contains("\tk,", first, StringComparison.Ordinal); // keys were held
+        Assert.Contains(";b1", first, StringComparison.Ordinal); // and controls tapped
         Assert.Equal("", _error.ToString());
     }
 

@@ -129,16 +129,8 @@ public sealed class KeyBinding : Behaviour
         return names;
     }
 
-    private bool IsUsable()
-    {
-        if (!isActiveAndEnabled || !UIRules.GroupsAllowInteraction(gameObject)) return false;
-        var comps = gameObject.Components;
-        for (var i = 0; i < comps.Count; i++)
-        {
-            if (comps[i] is Selectable s && !s.Dead && !s.IsInteractable()) return false;
-        }
-        return true;
-    }
+    private bool IsUsable() =>
+        isActiveAndEnabled && UIRules.GroupsAllowInteraction(gameObject) && UIRules.SelectablesAllowInteraction(gameObject);
 
     private void Click()
     {

@@ -18,4 +18,15 @@ internal static class UIRules
         }
         return true;
     }
+
+    /// <summary>Whether no selectable on the object is switched off (a greyed-out button takes no press).</summary>
+    public static bool SelectablesAllowInteraction(GameObject go)
+    {
+        var comps = go.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Selectable s && !s.Dead && !s.IsInteractable()) return false;
+        }
+        return true;
+    }
 }

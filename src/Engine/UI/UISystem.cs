@@ -13,6 +13,13 @@ public sealed class UISystem : EngineSystem, IUIDrawSource
     /// <summary>Seconds between two clicks that count as a double click.</summary>
     private const float MultiClickSeconds = 0.3f;
 
+    /// <summary>Where on a control (fractions of its box) a tap is tried when its centre is covered.</summary>
+    private static readonly Vector2[] ReachGrid =
+    [
+        new(0.5f, 0.5f), new(0.25f, 0.25f), new(0.75f, 0.25f), new(0.25f, 0.75f), new(0.75f, 0.75f),
+        new(0.5f, 0.15f), new(0.5f, 0.85f), new(0.15f, 0.5f), new(0.85f, 0.5f),
+    ];
+
     private readonly List<Canvas> _canvases = [];
     private readonly List<Canvas> _sorted = [];
     private readonly List<Selectable> _selectables = [];
@@ -52,6 +59,30 @@ public sealed class UISystem : EngineSystem, IUIDrawSource
     {
         CollectTargets(UILayout.ScreenWidth, UILayout.ScreenHeight);
         return RaycastCollected(screenPosition);
+    }
+
+    /// <summary>
+    /// Fills <paramref name="into"/> with every control a tap could work now, back to front: visible,
+    /// interactable, under groups that let it answer, and with a point not covered by anything else.
+    /// Buttons and triggers come before the drag areas they lie on (a look panel, a list).
+    /// </summary>
+    public void CollectControls(List<UIControl> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        into.Clear();
+        CollectTargets(UILayout.ScreenWidth, UILayout.ScreenHeight);
+        for (var i = 0; i < _targets.Count; i++)
+        {
+            var t = _targets[i];
+            var hit = t.Graphic.gameObject;
+            var press = UIEvents.FindHandler(hit, EventTriggerType.PointerClick) ?? UIEvents.FindHandler(hit, EventTriggerType.PointerDown);
+            var drag = UIEvents.FindHandler(hit, EventTriggerType.Drag);
+            var target = press ?? drag;
+            if (target is null || !UIRules.SelectablesAllowInteraction(target) || Contains(into, target)) continue;
+            var bounds = t.Frame.ScreenBounds();
+            if (t.Clip is { } clip) bounds = Intersect(bounds, clip);
+            if (FindReachablePoint(t, target, bounds, out var point)) into.Add(new UIControl(target, point, bounds, press is null));
+        }
     }
 
     /// <summary>Every active canvas, lowest sorting order first, each back to front, in top-left window pixels.</summary>
@@ -151,6 +182,7 @@ public sealed class UISystem : EngineSystem, IUIDrawSource
             data.position = pos;
             data.hitObject = hit;
             data.ResetUsed();
+            ForgetDestroyed(data);
             var down = now.MouseButtons[b];
             var wasDown = before.MouseButtons[b];
             if (down && !wasDown) Press(data, hit);
@@ -192,6 +224,7 @@ public sealed class UISystem : EngineSystem, IUIDrawSource
             data.delta = p.Fresh ? Vector2.Zero : touch.position - data.position;
             data.position = touch.position;
             data.ResetUsed();
+            ForgetDestroyed(data);
             var hit = RaycastCollected(touch.position);
             data.hitObject = hit;
             p.OverUI = hit is not null;
@@ -279,6 +312,20 @@ public sealed class UISystem : EngineSystem, IUIDrawSource
         data.pointerDrag = null;
         data.dragging = false;
         data.eligibleForClick = false;
+    }
+
+    /// <summary>
+    /// A button held down while its scene unloads is let go of: a held reference to it would keep the
+    /// whole unloaded scene in memory until the button came up.
+    /// </summary>
+    private static void ForgetDestroyed(PointerEventData data)
+    {
+        if (data.pointerPress is { Dead: true }) data.pointerPress = null;
+        if (data.pointerDrag is { Dead: true })
+        {
+            data.pointerDrag = null;
+            data.dragging = false;
+        }
     }
 
     /// <summary>Exits the objects the pointer left and enters the ones it reached, each on its own object.</summary>
@@ -426,6 +473,34 @@ public sealed class UISystem : EngineSystem, IUIDrawSource
             while (at > 0 && _sorted[at - 1].sortingOrder > c.sortingOrder) at--;
             _sorted.Insert(at, c);
         }
+    }
+
+    /// <summary>The centre of the target or, when something lies over it, another point of a small grid on it.</summary>
+    private bool FindReachablePoint(in HitTarget t, GameObject target, Rect bounds, out Vector2 point)
+    {
+        for (var i = 0; i < ReachGrid.Length; i++)
+        {
+            point = new Vector2(bounds.xMin + bounds.width * ReachGrid[i].X, bounds.yMin + bounds.height * ReachGrid[i].Y);
+            if (!t.Contains(point)) continue;
+            var hit = RaycastCollected(point);
+            if (hit is not null && (ReferenceEquals(hit, target) || hit.transform.IsChildOf(target.transform))
+                && ReferenceEquals(UIEvents.FindHandler(hit, EventTriggerType.PointerClick) ?? UIEvents.FindHandler(hit, EventTriggerType.PointerDown)
+                    ?? UIEvents.FindHandler(hit, EventTriggerType.Drag), target))
+            {
+                return true;
+            }
+        }
+        point = default;
+        return false;
+    }
+
+    private static bool Contains(List<UIControl> controls, GameObject target)
+    {
+        for (var i = 0; i < controls.Count; i++)
+        {
+            if (ReferenceEquals(controls[i].Target, target)) return true;
+        }
+        return false;
     }
 
     private static Rect Intersect(Rect a, Rect b)

@@ -1,6 +1,7 @@
 using CrookedBay.Engine;
 using CrookedBay.Engine.Device;
 using CrookedBay.Engine.Hosting;
+using CrookedBay.Engine.Input;
 using CrookedBay.Game;
 using CrookedBay.Game.Flow;
 
@@ -16,9 +17,9 @@ public sealed class SceneCollection
 internal static class SceneHost
 {
     /// <summary>A headless app over the game's build list, starting in <paramref name="entry"/> (the entry scene when empty).</summary>
-    public static HeadlessHost Create(string entry = "", FakeDeviceProfile? device = null)
+    public static HeadlessHost Create(string entry = "", FakeDeviceProfile? device = null, IInputSource? input = null)
     {
-        var options = new HostOptions { BuildList = GameContent.Create(), EntryScene = entry, Device = device };
+        var options = new HostOptions { BuildList = GameContent.Create(), EntryScene = entry, Device = device, Input = input };
         options.GameAssemblies.Add(typeof(GameAssembly).Assembly);
         return new HeadlessHost(options) { FrameSeconds = 0.05 };
     }
@@ -27,9 +28,9 @@ internal static class SceneHost
     /// Straight into the city at 30 frames a second, the opening already seen: <paramref name="mode"/> 1
     /// is free roam, 2 the mission in <see cref="MenuHandler.LevelNum"/>.
     /// </summary>
-    public static HeadlessHost City(int mode)
+    public static HeadlessHost City(int mode, IInputSource? input = null)
     {
-        var host = Create(SceneNames.Gameplay);
+        var host = Create(SceneNames.Gameplay, input: input);
         host.Store.SetInt(PrefKeys.CutsceneQ, 1);
         host.Store.SetInt(PrefKeys.Mode, mode);
         host.FrameSeconds = 1.0 / 30.0;

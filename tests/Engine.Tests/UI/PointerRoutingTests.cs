@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using CrookedBay.Engine.Input;
 using CrookedBay.Engine.UI;
 
@@ -223,4 +224,39 @@ public sealed class PointerRoutingTests
         Assert.Equal(150f, content.anchoredPosition.Y, 0.01f);
         Assert.Equal(0.8125f, scroll.verticalNormalizedPosition, 0.001f);
     }
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ControlHeldWhileItsScreenIsDestroyed_IsNotKeptInMemory(bool touch)
+    {
+        using var ui = new UIWorld();
+        var held = HoldAButton(ui, touch);
+
+        DestroyScreenOf(held);
+        for (var i = 0; i < 3; i++)
+        {
+            if (touch) ui.Input.Touch(1, TouchPhase.Stationary, Centre);
+            ui.Frame();
+        }
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.False(held.IsAlive, "the pointer still holding it keeps the destroyed screen in memory");
+    }
+
+    /// <summary>A button on its own canvas, pressed and still held by the mouse or a finger.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference HoldAButton(UIWorld ui, bool touch)
+    {
+        var button = UIWorld.Button(ui.Canvas("Screen"), "Held", Centre, new Vector2(200f, 100f));
+        if (touch) ui.Input.Touch(1, TouchPhase.Began, Centre);
+        else ui.Input.SetMouse(Centre, left: true);
+        ui.Frame();
+        return new WeakReference(button.gameObject);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void DestroyScreenOf(WeakReference held) =>
+        EngineObject.Destroy(((GameObject)held.Target!).transform.parent!.gameObject);
 }
