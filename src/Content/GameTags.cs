@@ -35,11 +35,17 @@ public static class GameTags
     public const string Water = "water";
     public const string Zoo = "Zoo";
 
+    /// <summary>The player's fists and feet.</summary>
+    public const string HitBox = "HitBox";
+
+    /// <summary>The fists and feet of the people who fight the player.</summary>
+    public const string CHitBox = "C_HitBox";
+
     public static readonly string[] All =
     [
         Player, Coin, Cash, Bonus, CompletePoint, TaskPoint, CheckPoint, Car, Bike, Car1, Bike1,
         IaCar, TrafficCar, Pedestrians, Enemy, Police, Dino, Bullet, EnemyBullet, DinoHitBox,
-        ModelTrigger, HandleTrigger, Ground, Water, Zoo, Camera.MainCameraTag,
+        ModelTrigger, HandleTrigger, Ground, Water, Zoo, Camera.MainCameraTag, HitBox, CHitBox,
     ];
 
     /// <summary>The player on foot.</summary>
