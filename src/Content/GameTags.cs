@@ -64,6 +64,9 @@ public static class GameTags
 
     public const int ProjectileLayer = 13;
 
+    /// <summary>Enemies' bullets; they pass through the people who fire them.</summary>
+    public const int EnemyProjectileLayer = 15;
+
     /// <summary>The phone delivery guard watches this layer.</summary>
     public const int DeliveryGuardLayer = 14;
 
@@ -76,6 +79,7 @@ public static class GameTags
         LayerMask.SetName(GroundLayer, "Ground");
         LayerMask.SetName(TriggerLayer, "Trigger");
         LayerMask.SetName(ProjectileLayer, "Projectile");
+        LayerMask.SetName(EnemyProjectileLayer, "EnemyProjectile");
         LayerMask.SetName(DeliveryGuardLayer, "DeliveryGuard");
     }
 }
