@@ -90,6 +90,8 @@ public static class Fighters
         trigger.radius = 0.55f;
 
         var states = person.AddComponent<EnemyStates>();
+        states.anim = person.GetComponent<Animator>()!;
+        states.rigid = person.GetComponent<Rigidbody>()!;
         states.handColliders = [HitBox(person, RigNames.LeftFistHitBox, "C_HitBox"), HitBox(person, RigNames.RightFistHitBox, "C_HitBox")];
         states.legsCollides = [HitBox(person, RigNames.LeftFootHitBox, "C_HitBox"), HitBox(person, RigNames.RightFootHitBox, "C_HitBox")];
         var hurt = Synth.Source("HurtSfx", Synth.Hurt, parent: person.transform);

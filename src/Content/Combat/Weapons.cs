@@ -89,6 +89,7 @@ public static class Weapons
         sound.spatialBlend = 1f;
         sound.minDistance = 4f;
         sound.maxDistance = 90f;
+        gun.aSource = sound;
         return gun;
     }
 

@@ -93,15 +93,15 @@ public static class GameplayScene
         // The countdown belongs to missions; in free roam it is left asleep.
         timerObject.SetActive(missions);
 
-        g.levels = MissionRoots.Build(city, taskLabel, chosen, g.LoadingAdPanel);
-        g.levelObjectives = new string[MissionCatalog.Count];
-        for (var i = 0; i < MissionCatalog.Count; i++) g.levelObjectives[i] = MissionCatalog.All[i].Objective;
-
         // Fists, guns and health for the player; people who can be hurt, and the police who answer.
         CombatLayers.Apply();
         var combatTemplates = GameObject.CreateTemplate("CombatTemplates").transform;
         var fighters = Fighters.Shared(combatTemplates);
         PlayerCombat.Build(character.gameObject, g, allCanvas.transform.Find("Hud")!, combatTemplates);
+
+        g.levels = MissionRoots.Build(city, taskLabel, chosen, g.LoadingAdPanel, fighters);
+        g.levelObjectives = new string[MissionCatalog.Count];
+        for (var i = 0; i < MissionCatalog.Count; i++) g.levelObjectives[i] = MissionCatalog.All[i].Objective;
 
         g.DinoEnv = Dinosaurs(city);
         g.SpawnObject = PoliceOfficerTemplate.Build(fighters).transform;
