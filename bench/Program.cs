@@ -13,6 +13,7 @@ public static class Program
         ["render-views"] = CityViews.Run,
         ["gameplay"] = GameplayBench.Run,
         ["traffic"] = TrafficBench.Run,
+        ["combat"] = CombatBench.Run,
     };
 
     public static int Main(string[] args)

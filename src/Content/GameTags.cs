@@ -67,6 +67,12 @@ public static class GameTags
     /// <summary>Enemies' bullets; they pass through the people who fire them.</summary>
     public const int EnemyProjectileLayer = 15;
 
+    /// <summary>The trigger volumes round people that the player's bullets pass through; they meet nothing else.</summary>
+    public const int HitVolumeLayer = 16;
+
+    /// <summary>The fists and feet of the people who fight the player; they meet only the player.</summary>
+    public const int EnemyHitBoxLayer = 17;
+
     /// <summary>The phone delivery guard watches this layer.</summary>
     public const int DeliveryGuardLayer = 14;
 
@@ -80,6 +86,8 @@ public static class GameTags
         LayerMask.SetName(TriggerLayer, "Trigger");
         LayerMask.SetName(ProjectileLayer, "Projectile");
         LayerMask.SetName(EnemyProjectileLayer, "EnemyProjectile");
+        LayerMask.SetName(HitVolumeLayer, "HitVolume");
+        LayerMask.SetName(EnemyHitBoxLayer, "EnemyHitBox");
         LayerMask.SetName(DeliveryGuardLayer, "DeliveryGuard");
     }
 }

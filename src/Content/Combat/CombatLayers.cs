@@ -17,5 +17,14 @@ public static class CombatLayers
         Physics.IgnoreLayerCollision(GameTags.ProjectileLayer, GameTags.EnemyProjectileLayer);
         Physics.IgnoreLayerCollision(GameTags.EnemyProjectileLayer, GameTags.CharacterLayer);
         Physics.IgnoreLayerCollision(GameTags.EnemyProjectileLayer, GameTags.EnemyProjectileLayer);
+
+        // Volumes and fists stand among crowds; only the layer each one is for gets to test them.
+        MeetOnly(GameTags.HitVolumeLayer, GameTags.ProjectileLayer);
+        MeetOnly(GameTags.EnemyHitBoxLayer, GameTags.PlayerLayer);
+    }
+
+    private static void MeetOnly(int layer, int partner)
+    {
+        for (var other = 0; other < 32; other++) Physics.IgnoreLayerCollision(layer, other, other != partner);
     }
 }

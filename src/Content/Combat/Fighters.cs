@@ -81,7 +81,7 @@ public static class Fighters
     /// <summary>What every hurtable person has: health, hit volume, hit boxes, sounds, corpse and cash.</summary>
     private static EnemyStates Arm(GameObject person, HumanoidLook look, Kit kit)
     {
-        var volume = new GameObject("HitVolume") { layer = GameTags.CharacterLayer };
+        var volume = new GameObject("HitVolume") { layer = GameTags.HitVolumeLayer };
         volume.transform.SetParent(person.transform, false);
         var trigger = volume.AddComponent<CapsuleCollider>();
         trigger.isTrigger = true;
@@ -92,8 +92,8 @@ public static class Fighters
         var states = person.AddComponent<EnemyStates>();
         states.anim = person.GetComponent<Animator>()!;
         states.rigid = person.GetComponent<Rigidbody>()!;
-        states.handColliders = [HitBox(person, RigNames.LeftFistHitBox, "C_HitBox"), HitBox(person, RigNames.RightFistHitBox, "C_HitBox")];
-        states.legsCollides = [HitBox(person, RigNames.LeftFootHitBox, "C_HitBox"), HitBox(person, RigNames.RightFootHitBox, "C_HitBox")];
+        states.handColliders = [HitBox(person, RigNames.LeftFistHitBox, GameTags.CHitBox, GameTags.EnemyHitBoxLayer), HitBox(person, RigNames.RightFistHitBox, GameTags.CHitBox, GameTags.EnemyHitBoxLayer)];
+        states.legsCollides = [HitBox(person, RigNames.LeftFootHitBox, GameTags.CHitBox, GameTags.EnemyHitBoxLayer), HitBox(person, RigNames.RightFootHitBox, GameTags.CHitBox, GameTags.EnemyHitBoxLayer)];
         var hurt = Synth.Source("HurtSfx", Synth.Hurt, parent: person.transform);
         hurt.spatialBlend = 1f;
         hurt.minDistance = 3f;
@@ -117,7 +117,7 @@ public static class Fighters
     }
 
     /// <summary>A trigger box on a rig's hit-box slot, switched off until a blow's clip opens it.</summary>
-    internal static GameObject HitBox(GameObject figure, string slot, string tag, int layer = GameTags.CharacterLayer)
+    internal static GameObject HitBox(GameObject figure, string slot, string tag, int layer)
     {
         var box = FindDeep(figure.transform, slot)!.gameObject;
         box.tag = tag;
@@ -143,7 +143,7 @@ public static class Fighters
     private static GameObject Cash(Transform templates)
     {
         var cash = GameObject.CreateTemplate("CashDrop");
-        cash.tag = "Cash";
+        cash.tag = GameTags.Cash;
         cash.transform.SetParent(templates, false);
         var trigger = cash.AddComponent<BoxCollider>();
         trigger.isTrigger = true;

@@ -4,6 +4,7 @@ using CrookedBay.Content.Missions;
 using CrookedBay.Content.Rigs;
 using CrookedBay.Content.Templates;
 using CrookedBay.Engine;
+using CrookedBay.Game.Enemies;
 
 namespace CrookedBay.Content.Combat;
 
@@ -39,19 +40,25 @@ public static class MissionThugs
             var row = Lineup[i];
             if (row.Mission != mission) continue;
             var place = city.Landmark(info.Places[Math.Min(row.Place, info.Places.Length - 1)]).Position;
-            var thug = new GameObject(row.Name) { tag = "Enemy", layer = GameTags.CharacterLayer };
-            thug.transform.SetParent(root.transform, false);
-            thug.transform.position = place + row.Offset;
-            PersonBody.Add(thug, PoliceOfficerTemplate.Mass);
-            var look = new HumanoidLook
-            {
-                Shirt = Jackets[i % Jackets.Length],
-                Pants = Color.FromHex("#1A1A1E"),
-                Hat = i % 2 == 0 ? Color.FromHex("#111111") : null,
-                Build = 1.1f,
-            };
-            HumanoidRig.Build(thug, look, null, CombatControllers.Person);
-            Fighters.Thug(thug, look, kit, row.Style);
+            Thug(row.Name, place + row.Offset, root.transform, i, kit, row.Style);
         }
+    }
+
+    /// <summary>One thug of the <paramref name="index"/>th look at <paramref name="at"/>, engaged and ready to fight in <paramref name="style"/>.</summary>
+    public static EnemyStates Thug(string name, Vector3 at, Transform parent, int index, Fighters.Kit kit, Fighters.Style style)
+    {
+        var thug = new GameObject(name) { tag = GameTags.Enemy, layer = GameTags.CharacterLayer };
+        thug.transform.SetParent(parent, false);
+        thug.transform.position = at;
+        PersonBody.Add(thug, PoliceOfficerTemplate.Mass);
+        var look = new HumanoidLook
+        {
+            Shirt = Jackets[index % Jackets.Length],
+            Pants = Color.FromHex("#1A1A1E"),
+            Hat = index % 2 == 0 ? Color.FromHex("#111111") : null,
+            Build = 1.1f,
+        };
+        HumanoidRig.Build(thug, look, null, CombatControllers.Person);
+        return Fighters.Thug(thug, look, kit, style);
     }
 }

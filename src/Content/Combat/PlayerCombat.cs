@@ -113,18 +113,18 @@ public static class PlayerCombat
         aim.GetComponent<KeyBinding>()?.gamepadButtons.Add(GamepadButton.LeftTrigger);
         hand.AimBtn = aim.gameObject;
 
-        var shoot = TouchControlsBuilder.Button(g.ControlsPanel.transform, "Shoot", "FIRE", new Vector2(1f, 0f), new Vector2(-170f, 170f), 210f,
+        var shoot = TouchControlsBuilder.Button(g.ControlsPanel.transform, "Shoot", "FIRE", Anchors.BottomRight, new Vector2(-170f, 170f), 210f,
             [KeyCode.Mouse0, KeyCode.LeftControl], [GamepadButton.RightTrigger]);
         shoot.onDown.AddCall(hand, nameof(GunSwitch.ShootPressDown));
         shoot.onUp.AddCall(hand, nameof(GunSwitch.ShootPressUp));
         shoot.gameObject.SetActive(false);
         hand.ShootBtn = shoot.gameObject;
 
-        var crosshair = ScreenKit.Node(hud, "Crosshair", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(56f, 56f));
+        var crosshair = ScreenKit.Node(hud, "Crosshair", Anchors.Centre, Vector2.Zero, new Vector2(56f, 56f));
         crosshair.pivot = new Vector2(0.5f, 0.5f);
         var ring = ScreenKit.Shape(crosshair, ProceduralSprites.Ring(128, 10f, "Crosshair"), new Color(1f, 1f, 1f, 0.9f));
         ring.raycastTarget = false;
-        var dot = ScreenKit.Node(crosshair, "Dot", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(8f, 8f));
+        var dot = ScreenKit.Node(crosshair, "Dot", Anchors.Centre, Vector2.Zero, new Vector2(8f, 8f));
         dot.pivot = new Vector2(0.5f, 0.5f);
         ScreenKit.Shape(dot, Sprite.Circle(), Palette.Red);
         crosshair.gameObject.SetActive(false);
@@ -143,13 +143,13 @@ public static class PlayerCombat
     /// <summary>The player's health bar, red on a dark track, under the minimap.</summary>
     private static Image HealthBar(Transform parent)
     {
-        var track = ScreenKit.Panel(parent.GetComponent<RectTransform>()!, "HealthBar", new Vector2(0f, 1f), new Vector2(32f, -342f), new Vector2(300f, 28f), new Color(0f, 0f, 0f, 0.55f), 14f);
+        var track = ScreenKit.Panel(parent.GetComponent<RectTransform>()!, "HealthBar", Anchors.TopLeft, new Vector2(32f, -342f), new Vector2(300f, 28f), new Color(0f, 0f, 0f, 0.55f), 14f);
         var fillArea = ScreenKit.Fill(track, "Fill", 4f);
         var fill = ScreenKit.Shape(fillArea, Sprite.RoundedRect(12f), Color.FromHex("#E5383B"));
         fill.type = ImageType.Filled;
         fill.fillMethod = ImageFillMethod.Horizontal;
         fill.fillAmount = 1f;
-        ScreenKit.Label(track, "Caption", "HEALTH", 18, new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(120f, 26f), Palette.Ink, TextAnchor.MiddleLeft);
+        ScreenKit.Label(track, "Caption", "HEALTH", 18, Anchors.Left, new Vector2(14f, 0f), new Vector2(120f, 26f), Palette.Ink, TextAnchor.MiddleLeft);
         return fill;
     }
 
@@ -166,7 +166,7 @@ public static class PlayerCombat
     /// <summary>A hit box on a fist or foot of the player, tagged "HitBox", dealing the player's blow.</summary>
     private static GameObject Fist(GameObject player, string slot)
     {
-        var box = Fighters.HitBox(player, slot, "HitBox", GameTags.PlayerLayer);
+        var box = Fighters.HitBox(player, slot, GameTags.HitBox, GameTags.PlayerLayer);
         box.AddComponent<DamageCollider>().Damage = Tuning.BlowDamage;
         return box;
     }
@@ -202,7 +202,7 @@ public static class PlayerCombat
     {
         var canvas = ScreenKit.Canvas(name, 12);
         canvas.transform.SetParent(templates, false);
-        ScreenKit.Label(canvas, "Amount", text, 56, new Vector2(1f, 1f), new Vector2(-200f, -130f), new Vector2(260f, 80f), color);
+        ScreenKit.Label(canvas, "Amount", text, 56, Anchors.TopRight, new Vector2(-200f, -130f), new Vector2(260f, 80f), color);
         canvas.gameObject.AddComponent<Lifetime>().seconds = 1f;
         return canvas.gameObject;
     }

@@ -96,7 +96,7 @@ public static class Weapons
     /// <summary>An enemy's bullet: tagged "EnemyBullet", flying straight, gone after a few seconds.</summary>
     public static GameObject EnemyBullet(Transform templates)
     {
-        var go = Projectile("EnemyBullet", "EnemyBullet", GameTags.EnemyProjectileLayer, mass: 1f, radius: 0.06f, templates);
+        var go = Projectile("EnemyBullet", GameTags.EnemyBullet, GameTags.EnemyProjectileLayer, mass: 1f, radius: 0.06f, templates);
         Box(go.transform, "Tracer", new Vector3(0.04f, 0.04f, 0.35f), Vector3.Zero, EnemyTracer);
         go.AddComponent<EnemyBullets>();
         go.AddComponent<Lifetime>().seconds = BulletLife;
@@ -105,7 +105,7 @@ public static class Weapons
 
     private static GameObject Bullet(Transform templates)
     {
-        var go = Projectile("Bullet", "Bullet", GameTags.ProjectileLayer, mass: 0.05f, radius: 0.05f, templates);
+        var go = Projectile("Bullet", GameTags.Bullet, GameTags.ProjectileLayer, mass: 0.05f, radius: 0.05f, templates);
         Box(go.transform, "Tracer", new Vector3(0.035f, 0.035f, 0.45f), Vector3.Zero, Tracer);
         go.AddComponent<MyBullet>();
         go.AddComponent<Lifetime>().seconds = BulletLife;
@@ -114,7 +114,7 @@ public static class Weapons
 
     private static GameObject Rocket(Transform templates)
     {
-        var go = Projectile("Rocket", "Bullet", GameTags.ProjectileLayer, mass: 2f, radius: 0.12f, templates);
+        var go = Projectile("Rocket", GameTags.Bullet, GameTags.ProjectileLayer, mass: 2f, radius: 0.12f, templates);
         var tube = Primitives.CreatePrimitive(PrimitiveType.Cylinder, RocketBody, "Tube");
         tube.transform.SetParent(go.transform, false);
         tube.transform.localRotation = Quat.Euler(90f, 0f, 0f);

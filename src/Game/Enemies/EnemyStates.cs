@@ -54,6 +54,12 @@ public class EnemyStates : Behaviour
     /// <summary>How the last hit meant to kill; kept for the record.</summary>
     public int LastDeadway { get; private set; }
 
+    private static readonly int SpeedId = Animator.StringToHash("Speed");
+    private static readonly int CanMoveId = Animator.StringToHash("canMove");
+    private static readonly int FightIdleId = Animator.StringToHash("FightIdle");
+    private static readonly int ShootId = Animator.StringToHash("Shoot");
+    private static readonly int FightIndexId = Animator.StringToHash("FightIndex");
+
     private const float MeleeReach = 1f;
     private const float ChaseSpeed = 4.5f;
     private const float StandSpeed = -0.5f;
@@ -237,11 +243,11 @@ public class EnemyStates : Behaviour
 
     public void StartKick(int val) => Strike(val);
 
-    public void ResetActionBool() => anim.SetInteger("FightIndex", 0);
+    public void ResetActionBool() => anim.SetInteger(FightIndexId, 0);
 
     public void StartShooting()
     {
-        if (attacking && attackStarted < 0f) anim.SetBool("Shoot", true);
+        if (attacking && attackStarted < 0f) anim.SetBool(ShootId, true);
     }
 
     public void ResetDamage() => damageCoolDown = false;
@@ -277,10 +283,10 @@ public class EnemyStates : Behaviour
         rigid.velocity = Vector3.Zero;
         follow = false;
         attacking = false;
-        anim.SetFloat("Speed", 0f);
+        anim.SetFloat(SpeedId, 0f);
         canMoveAnim = false;
-        anim.SetBool("canMove", false);
-        anim.SetBool("FightIdle", true);
+        anim.SetBool(CanMoveId, false);
+        anim.SetBool(FightIdleId, true);
     }
 
     /// <summary>Killed outright by the power animation, with no corpse, cash or counters.</summary>
@@ -301,7 +307,7 @@ public class EnemyStates : Behaviour
         anim.applyRootMotion = false;
         DoDamge(50f, 1, 1);
         canMoveAnim = false;
-        anim.SetBool("canMove", false);
+        anim.SetBool(CanMoveId, false);
     }
 
     public void CloseAnimator()
@@ -334,10 +340,16 @@ public class EnemyStates : Behaviour
     {
         if (attackStarted > 0f) attackStarted -= Time.deltaTime;
         if (target == null || isDead || !isinitialized) return false;
-        transform.LookAt(target.transform);
-        var e = transform.eulerAngles;
-        if (e.X != 0f) transform.rotation = Quat.Euler(0f, e.Y, e.Z);
-        distance = Vector3.Distance(transform.position, target.transform.position);
+        var self = transform;
+        var to = target.transform.position - self.position;
+        distance = to.Length();
+        // Upright toward the target; the pose is written only when it turns, since every write moves the body.
+        var flat = new Vector3(to.X, 0f, to.Z);
+        if (flat.LengthSquared() > 1e-10f)
+        {
+            var facing = Quat.LookRotation(flat, Vector3.UnitY);
+            if (MathF.Abs(Quaternion.Dot(facing, self.rotation)) < 0.9999999f) self.rotation = facing;
+        }
         return true;
     }
 
@@ -346,10 +358,10 @@ public class EnemyStates : Behaviour
         rigid.velocity = Vector3.Zero;
         follow = false;
         attacking = true;
-        anim.SetFloat("Speed", StandSpeed);
+        anim.SetFloat(SpeedId, StandSpeed);
         canMoveAnim = false;
-        anim.SetBool("canMove", false);
-        anim.SetBool("FightIdle", true);
+        anim.SetBool(CanMoveId, false);
+        anim.SetBool(FightIdleId, true);
     }
 
     /// <summary>Runs at the target along the ground or downhill, never upward.</summary>
@@ -358,8 +370,8 @@ public class EnemyStates : Behaviour
         follow = true;
         attacking = false;
         anim.applyRootMotion = false;
-        anim.SetFloat("Speed", ChaseSpeed);
-        anim.SetBool("FightIdle", false);
+        anim.SetFloat(SpeedId, ChaseSpeed);
+        anim.SetBool(FightIdleId, false);
         canMoveAnim = true;
         var to = target.transform.position - transform.position;
         if (to.Y > 0f) to.Y = 0f;
@@ -369,7 +381,7 @@ public class EnemyStates : Behaviour
     private void Strike(int val)
     {
         attackStarted = 1f;
-        anim.SetInteger("FightIndex", val);
+        anim.SetInteger(FightIndexId, val);
         Invoke(nameof(ResetActionBool), 0.25f);
     }
 
