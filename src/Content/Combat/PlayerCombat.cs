@@ -92,7 +92,7 @@ public static class PlayerCombat
         hand.PlayerAnim = anim;
         hand.PlayerCamera = g.PlayerCamera;
         var weaponPoint = Fighters.FindDeep(player.transform, RigNames.WeaponPoint)!;
-        hand.Guns = Weapons.PlayerGuns(weaponPoint, aimMarker, templates);
+        hand.Guns = Weapons.PlayerGuns(weaponPoint, aimMarker, anim, templates);
         hand.CellPhone = Phone(Fighters.FindDeep(player.transform, RigNames.PhonePoint)!);
 
         Controls(g, hud, melee, hand);

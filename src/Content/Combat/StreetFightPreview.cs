@@ -46,6 +46,9 @@ public sealed class StreetFightPreview : Behaviour
         var hand = player.GetComponent<GunSwitch>()!;
         var kit = Fighters.Shared(GameObject.CreateTemplate("PreviewTemplates").transform);
 
+        // Blows barely hurt until the gunman comes, so the player lives to see every stage.
+        melee.CivilianDamage = 1;
+
         // A passer-by struck until it fights back.
         var victim = Nearest(player.transform.position);
         for (var t = 0f; t < 4f; t += Time.deltaTime)
@@ -57,16 +60,18 @@ public sealed class StreetFightPreview : Behaviour
 
         // Three thugs run at the player, who meets them with the rifle.
         var ahead = player.transform.position + player.transform.forward * 9f;
-        for (var i = 0; i < 3; i++) MissionThugs.Thug("PreviewThug" + i, ahead + player.transform.right * (i - 1) * 2.5f, transform, i, kit, Fighters.Style.Fists);
+        var thugs = new EnemyStates[3];
+        for (var i = 0; i < 3; i++) thugs[i] = MissionThugs.Thug("PreviewThug" + i, ahead + player.transform.right * (i - 1) * 2.5f, transform, i, kit, Fighters.Style.Fists);
         hand.Gun2();
         hand.GunAiming();
         hand.ShootPressDown();
         yield return new WaitForSeconds(4.5f);
         hand.ShootPressUp();
+        foreach (var thug in thugs) thug.health = 0f;
 
         // A rocket into a knot of people.
         hand.Gun3();
-        var crowd = player.transform.position + player.transform.forward * 8f;
+        var crowd = player.transform.position + player.transform.forward * 5f;
         var people = FindObjectOfType<PedestrianPool>()!.Members;
         var placed = 0;
         for (var i = 0; i < people.Count && placed < 5; i++)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CrookedBay.Content.Audio;
 using CrookedBay.Engine;
+using CrookedBay.Engine.Animation;
 using CrookedBay.Engine.Audio;
 using CrookedBay.Engine.Physics;
 using CrookedBay.Engine.Rendering;
@@ -35,8 +36,8 @@ public static class Weapons
     /// <summary>Seconds an ordinary bullet flies before it is gone.</summary>
     public const float BulletLife = 3f;
 
-    /// <summary>The four guns in <paramref name="hand"/>, switched off, each firing at <paramref name="aimMarker"/>.</summary>
-    public static GameObject[] PlayerGuns(Transform hand, GameObject aimMarker, Transform templates)
+    /// <summary>The four guns in <paramref name="hand"/>, switched off, each firing at <paramref name="aimMarker"/> and turned to it while <paramref name="holder"/> aims.</summary>
+    public static GameObject[] PlayerGuns(Transform hand, GameObject aimMarker, Animator holder, Transform templates)
     {
         var bullet = Bullet(templates);
         var rocket = Rocket(templates);
@@ -65,6 +66,9 @@ public static class Weapons
             firing.BulletSellEjectPoint = eject;
             firing.FireSound = Synth.Source(row.Name + "Sound", row.Sound(), parent: gun.transform);
             firing.bulletSpeed = row.BulletSpeed;
+            var point = gun.AddComponent<PointAtMarker>();
+            point.marker = aimMarker.transform;
+            point.holder = holder;
             gun.SetActive(false);
             guns[i] = gun;
         }
