@@ -1,11 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
 using System.Reflection;
-using CrookedBay.Content;
 using CrookedBay.Content.Combat;
 using CrookedBay.Engine;
-using CrookedBay.Engine.Hosting;
-using CrookedBay.Engine.Storage;
 using CrookedBay.Game.Combat;
 using CrookedBay.Game.Enemies;
 using CrookedBay.Game.Flow;
@@ -51,12 +48,7 @@ public static class CombatBench
 
     private static Result Measure(int frames, int count, int gunmen, bool fight)
     {
-        var store = PreferenceStore.InMemory();
-        store.SetInt(PrefKeys.CutsceneQ, 1);
-        store.SetInt(PrefKeys.Mode, 1);
-        var options = new HostOptions { BuildList = GameContent.Create(), EntryScene = SceneNames.Gameplay, Store = store };
-        options.GameAssemblies.Add(typeof(Game.GameAssembly).Assembly);
-        using var host = new HeadlessHost(options);
+        using var host = GameplayBench.FreeRoam();
         host.Boot();
         host.Frame(Frame);
 

@@ -71,7 +71,19 @@ public static class Effects
         return flash;
     }
 
-    private static void Burst(GameObject parent, string name, int count, MinMaxRange speed, MinMaxRange size, MinMaxRange life, Color color, Color alt, bool additive, float gravity = 0f)
+    /// <summary>A burst of bright sparks round a figure at chest height, played when something is picked up.</summary>
+    public static ParticleSystem Sparkle(Transform figure, string name, Color color)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(figure, false);
+        go.transform.localPosition = new Vector3(0f, 1f, 0f);
+        var ps = Burst(go, "Sparks", count: 20, speed: new(1f, 3f), size: new(0.08f, 0.16f), life: new(0.4f, 0.8f), color, Color.white, additive: true);
+        ps.playOnAwake = false;
+        ps.shapeRadius = 0.4f;
+        return ps;
+    }
+
+    private static ParticleSystem Burst(GameObject parent, string name, int count, MinMaxRange speed, MinMaxRange size, MinMaxRange life, Color color, Color alt, bool additive, float gravity = 0f)
     {
         var go = new GameObject(name);
         go.transform.SetParent(parent.transform, false);
@@ -93,5 +105,6 @@ public static class Effects
         ps.drag = 2f;
         ps.additive = additive;
         ps.maxParticles = count;
+        return ps;
     }
 }

@@ -81,14 +81,7 @@ public static class Fighters
     /// <summary>What every hurtable person has: health, hit volume, hit boxes, sounds, corpse and cash.</summary>
     private static EnemyStates Arm(GameObject person, HumanoidLook look, Kit kit)
     {
-        var volume = new GameObject("HitVolume") { layer = GameTags.HitVolumeLayer };
-        volume.transform.SetParent(person.transform, false);
-        var trigger = volume.AddComponent<CapsuleCollider>();
-        trigger.isTrigger = true;
-        trigger.center = new Vector3(0f, 0.9f, 0f);
-        trigger.height = 2f;
-        trigger.radius = 0.55f;
-
+        TriggerVolume(person, "HitVolume", GameTags.HitVolumeLayer, 0.55f);
         var states = person.AddComponent<EnemyStates>();
         states.anim = person.GetComponent<Animator>()!;
         states.rigid = person.GetComponent<Rigidbody>()!;
@@ -114,6 +107,18 @@ public static class Fighters
         states.shootingDistance = ShootingDistance;
         var hand = FindDeep(person.transform, nameof(HumanBodyBones.RightHand))!;
         states.gunE = Weapons.EnemyPistol(person, hand, kit.EnemyBullet);
+    }
+
+    /// <summary>A trigger capsule round a standing figure, a little wider than its body, for what passes through it.</summary>
+    internal static void TriggerVolume(GameObject figure, string name, int layer, float radius)
+    {
+        var volume = new GameObject(name) { layer = layer };
+        volume.transform.SetParent(figure.transform, false);
+        var trigger = volume.AddComponent<CapsuleCollider>();
+        trigger.isTrigger = true;
+        trigger.center = new Vector3(0f, 0.9f, 0f);
+        trigger.height = 2f;
+        trigger.radius = radius;
     }
 
     /// <summary>A trigger box on a rig's hit-box slot, switched off until a blow's clip opens it.</summary>

@@ -42,13 +42,7 @@ public static class PlayerCombat
         var anim = player.GetComponent<Animator>()!;
         anim.runtimeAnimatorController = CombatControllers.Player;
 
-        var volume = new GameObject("TriggerVolume") { layer = GameTags.PlayerLayer };
-        volume.transform.SetParent(player.transform, false);
-        var trigger = volume.AddComponent<CapsuleCollider>();
-        trigger.isTrigger = true;
-        trigger.center = new Vector3(0f, 0.9f, 0f);
-        trigger.height = 2f;
-        trigger.radius = 0.5f;
+        Fighters.TriggerVolume(player, "TriggerVolume", GameTags.PlayerLayer, 0.5f);
 
         var melee = player.AddComponent<MeleeAttcks>();
         melee.IsPlayer = true;
@@ -77,10 +71,10 @@ public static class PlayerCombat
         deathSound.playOnAwake = true;
         deathSound.gameObject.SetActive(false);
         melee.DeathSoundObj = deathSound.gameObject;
-        melee.CoinGetParticle = Sparkle(player, "CoinGetParticle", Palette.Gold);
-        melee.CashGetParticle = Sparkle(player, "CashGetParticle", Color.FromHex("#5BD16A"));
-        melee.BonusGetParticle = Sparkle(player, "BonusGetParticle", Palette.Orange);
-        melee.LevelUpgradeParticle = Sparkle(player, "LevelUpgradeParticle", Color.FromHex("#7FD4FF"));
+        melee.CoinGetParticle = Effects.Sparkle(player.transform, "CoinGetParticle", Palette.Gold);
+        melee.CashGetParticle = Effects.Sparkle(player.transform, "CashGetParticle", Color.FromHex("#5BD16A"));
+        melee.BonusGetParticle = Effects.Sparkle(player.transform, "BonusGetParticle", Palette.Orange);
+        melee.LevelUpgradeParticle = Effects.Sparkle(player.transform, "LevelUpgradeParticle", Color.FromHex("#7FD4FF"));
         melee.coinAnimPrefab = Popup("CoinPopup", "+10", Palette.Gold, templates);
         melee.CashAnimPrefab = Popup("CashPopup", "+20", Color.FromHex("#5BD16A"), templates);
 
@@ -172,30 +166,6 @@ public static class PlayerCombat
     }
 
     private static AudioSource Sound(GameObject player, string name, AudioClip clip) => Synth.Source(name, clip, parent: player.transform);
-
-    private static ParticleSystem Sparkle(GameObject player, string name, Color color)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(player.transform, false);
-        go.transform.localPosition = new Vector3(0f, 1f, 0f);
-        var ps = go.AddComponent<ParticleSystem>();
-        ps.playOnAwake = false;
-        ps.loop = false;
-        ps.duration = 0.3f;
-        ps.emissionRate = 0f;
-        ps.bursts.Add(new ParticleBurst(0f, 20));
-        ps.shape = ParticleShape.Sphere;
-        ps.shapeRadius = 0.4f;
-        ps.startSpeed = new MinMaxRange(1f, 3f);
-        ps.startSize = new MinMaxRange(0.08f, 0.16f);
-        ps.startLifetime = new MinMaxRange(0.4f, 0.8f);
-        ps.startColor = color;
-        ps.startColorAlt = Palette.Ink;
-        ps.endColor = new Color(color.r, color.g, color.b, 0f);
-        ps.additive = true;
-        ps.maxParticles = 20;
-        return ps;
-    }
 
     /// <summary>A reward flashing up by the coin counter, gone after a second.</summary>
     private static GameObject Popup(string name, string text, Color color, Transform templates)

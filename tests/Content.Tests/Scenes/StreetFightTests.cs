@@ -12,17 +12,6 @@ namespace CrookedBay.Content.Tests.Scenes;
 [Collection(SceneCollection.Name)]
 public sealed class StreetFightTests
 {
-    private static Engine.Hosting.HeadlessHost FreeRoam()
-    {
-        var host = SceneHost.Create(SceneNames.Gameplay);
-        host.Store.SetInt(PrefKeys.CutsceneQ, 1);
-        host.Store.SetInt(PrefKeys.Mode, 1);
-        host.FrameSeconds = 1.0 / 30.0;
-        host.Boot();
-        host.Step(2);
-        return host;
-    }
-
     private static GameObject Player => GamePlayHandler.Instance.VelkarGangster;
 
     private static EnemyStates NearestPedestrian()
@@ -48,7 +37,7 @@ public sealed class StreetFightTests
     [Fact]
     public void PunchedPedestrian_FightsBackUntilThePlayerIsHurt()
     {
-        using var host = FreeRoam();
+        using var host = SceneHost.City(mode: 1);
         var melee = Player.GetComponent<MeleeAttcks>()!;
         var person = NearestPedestrian();
 
@@ -72,7 +61,7 @@ public sealed class StreetFightTests
     [Fact]
     public void KilledCivilian_BringsAPoliceRingThatEngagesAtOnce_AndThePedestrianWalksAgainLater()
     {
-        using var host = FreeRoam();
+        using var host = SceneHost.City(mode: 1);
         var game = GamePlayHandler.Instance;
         var person = NearestPedestrian();
 
@@ -100,7 +89,7 @@ public sealed class StreetFightTests
     [Fact]
     public void Rocket_IntoACrowd_KillsWhoItHitsWithAnExplosion()
     {
-        using var host = FreeRoam();
+        using var host = SceneHost.City(mode: 1);
         var hand = Player.GetComponent<GunSwitch>()!;
         var person = NearestPedestrian();
         hand.Gun3();
