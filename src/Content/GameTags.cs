@@ -73,6 +73,12 @@ public static class GameTags
     /// <summary>The fists and feet of the people who fight the player; they meet only the player.</summary>
     public const int EnemyHitBoxLayer = 17;
 
+    /// <summary>The trigger volume round the player that enemies' bullets pass through; it meets nothing else.</summary>
+    public const int PlayerVolumeLayer = 18;
+
+    /// <summary>The player's fists and feet; they meet only people.</summary>
+    public const int PlayerHitBoxLayer = 19;
+
     /// <summary>The phone delivery guard watches this layer.</summary>
     public const int DeliveryGuardLayer = 14;
 
@@ -88,6 +94,8 @@ public static class GameTags
         LayerMask.SetName(EnemyProjectileLayer, "EnemyProjectile");
         LayerMask.SetName(HitVolumeLayer, "HitVolume");
         LayerMask.SetName(EnemyHitBoxLayer, "EnemyHitBox");
+        LayerMask.SetName(PlayerVolumeLayer, "PlayerVolume");
+        LayerMask.SetName(PlayerHitBoxLayer, "PlayerHitBox");
         LayerMask.SetName(DeliveryGuardLayer, "DeliveryGuard");
     }
 }

@@ -21,6 +21,9 @@ public static class CombatLayers
         // Volumes and fists stand among crowds; only the layer each one is for gets to test them.
         MeetOnly(GameTags.HitVolumeLayer, GameTags.ProjectileLayer);
         MeetOnly(GameTags.EnemyHitBoxLayer, GameTags.PlayerLayer);
+        // A shape of the player's body reports to the player, so what the body meets must meet one shape only.
+        MeetOnly(GameTags.PlayerVolumeLayer, GameTags.EnemyProjectileLayer);
+        MeetOnly(GameTags.PlayerHitBoxLayer, GameTags.CharacterLayer);
     }
 
     private static void MeetOnly(int layer, int partner)

@@ -42,7 +42,7 @@ public static class PlayerCombat
         var anim = player.GetComponent<Animator>()!;
         anim.runtimeAnimatorController = CombatControllers.Player;
 
-        Fighters.TriggerVolume(player, "TriggerVolume", GameTags.PlayerLayer, 0.5f);
+        Fighters.TriggerVolume(player, "TriggerVolume", GameTags.PlayerVolumeLayer, 0.5f);
 
         var melee = player.AddComponent<MeleeAttcks>();
         melee.IsPlayer = true;
@@ -160,7 +160,7 @@ public static class PlayerCombat
     /// <summary>A hit box on a fist or foot of the player, tagged "HitBox", dealing the player's blow.</summary>
     private static GameObject Fist(GameObject player, string slot)
     {
-        var box = Fighters.HitBox(player, slot, GameTags.HitBox, GameTags.PlayerLayer);
+        var box = Fighters.HitBox(player, slot, GameTags.HitBox, GameTags.PlayerHitBoxLayer);
         box.AddComponent<DamageCollider>().Damage = Tuning.BlowDamage;
         return box;
     }

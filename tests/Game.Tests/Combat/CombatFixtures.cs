@@ -1,5 +1,6 @@
 using System.Numerics;
 using CrookedBay.Content;
+using CrookedBay.Content.Combat;
 using CrookedBay.Engine;
 using CrookedBay.Engine.Animation;
 using CrookedBay.Engine.Audio;
@@ -24,7 +25,11 @@ internal static class CombatFixtures
     public static HeadlessHost Boot(Action build, int mode = 1, int mission = 0)
     {
         GameTags.Register();
-        var host = Host(new BuildList().Add("Fight", _ => build()));
+        var host = Host(new BuildList().Add("Fight", _ =>
+        {
+            CombatLayers.Apply();
+            build();
+        }));
         host.Store.SetInt(PrefKeys.Mode, mode);
         host.Store.SetInt(PrefKeys.CutsceneQ, 1);
         MenuHandler.LevelNum = mission;
@@ -67,7 +72,7 @@ internal static class CombatFixtures
     /// <summary>The player on foot at <paramref name="at"/>: body, capsule, a trigger around it and the health bars.</summary>
     public static MeleeAttcks Player(Vector3 at = default, int bulletDamage = 25, int civilianDamage = 10)
     {
-        var go = new GameObject("VelkarGangster") { tag = "Player" };
+        var go = new GameObject("VelkarGangster") { tag = "Player", layer = GameTags.PlayerLayer };
         go.transform.position = at;
         var body = go.AddComponent<Rigidbody>();
         body.isKinematic = true;
@@ -75,7 +80,7 @@ internal static class CombatFixtures
         capsule.center = new Vector3(0f, 0.9f, 0f);
         capsule.height = 1.8f;
         capsule.radius = 0.3f;
-        var volume = new GameObject("TriggerVolume");
+        var volume = new GameObject("TriggerVolume") { layer = GameTags.PlayerVolumeLayer };
         volume.transform.SetParent(go.transform, false);
         var trigger = volume.AddComponent<CapsuleCollider>();
         trigger.isTrigger = true;
@@ -116,7 +121,7 @@ internal static class CombatFixtures
     /// <summary>A person standing at <paramref name="at"/>, engaged or not, with corpse and cash templates.</summary>
     public static EnemyStates Person(Vector3 at, string tag = "Enemy", bool engaged = true, bool pedestrian = false)
     {
-        var go = new GameObject("Person") { tag = tag };
+        var go = new GameObject("Person") { tag = tag, layer = GameTags.CharacterLayer };
         go.transform.position = at;
         var body = go.AddComponent<Rigidbody>();
         body.freezeRotation = true;
@@ -153,7 +158,7 @@ internal static class CombatFixtures
     /// <summary>Passes a kinematic body through the player's capsule: in for a step, then out.</summary>
     public static GameObject PassThrough(HeadlessHost host, MeleeAttcks player, string tag)
     {
-        var go = new GameObject(tag + " shot") { tag = tag };
+        var go = new GameObject(tag + " shot") { tag = tag, layer = GameTags.EnemyProjectileLayer };
         go.transform.position = player.transform.position + new Vector3(0f, 1f, 0f);
         go.AddComponent<Rigidbody>().isKinematic = true;
         go.AddComponent<SphereCollider>().radius = 0.1f;

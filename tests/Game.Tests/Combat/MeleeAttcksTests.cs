@@ -1,6 +1,7 @@
 using System.Numerics;
 using CrookedBay.Engine;
 using CrookedBay.Engine.Physics;
+using CrookedBay.Engine.Rendering;
 using CrookedBay.Game.Combat;
 using CrookedBay.Game.Enemies;
 using CrookedBay.Game.Flow;
@@ -41,9 +42,9 @@ public sealed class MeleeAttcksTests
     }
 
     /// <summary>A civilian's fist, kinematic so it triggers against the player's volume.</summary>
-    private static GameObject Fist(Vector3 at)
+    private static GameObject Fist(Vector3 at, int layer = Content.GameTags.EnemyHitBoxLayer)
     {
-        var fist = new GameObject("CivilianFist") { tag = "C_HitBox" };
+        var fist = new GameObject("CivilianFist") { tag = "C_HitBox", layer = layer };
         fist.transform.position = at;
         fist.AddComponent<Rigidbody>().isKinematic = true;
         var box = fist.AddComponent<BoxCollider>();
@@ -144,7 +145,7 @@ public sealed class MeleeAttcksTests
         {
             civilian = Person(new Vector3(0f, 0f, 0f), "Pedestrains", engaged: false, pedestrian: true);
             civilian.gameObject.AddComponent<MeleeAttcks>().IsCivilian = true;
-            fist = Fist(new Vector3(0f, 1f, 3f));
+            fist = Fist(new Vector3(0f, 1f, 3f), Content.GameTags.PlayerHitBoxLayer);
             fist.tag = "HitBox";
             fist.AddComponent<DamageCollider>().Damage = 30;
         });
@@ -166,7 +167,7 @@ public sealed class MeleeAttcksTests
         {
             self = Person(Vector3.Zero);
             self.gameObject.name = "Player Senor";
-            fist = Fist(new Vector3(0f, 1f, 3f));
+            fist = Fist(new Vector3(0f, 1f, 3f), Content.GameTags.PlayerHitBoxLayer);
             fist.AddComponent<DamageCollider>().Damage = 30;
         });
 
@@ -174,5 +175,119 @@ public sealed class MeleeAttcksTests
         host.Step(3);
 
         Assert.Equal(100f, self.health);
+    }
+
+    /// <summary>The player with the pickup effects and the controller's pickup sounds.</summary>
+    private static MeleeAttcks PickingPlayer()
+    {
+        var game = Gameplay();
+        game.CoinPickUpSound = Sound("Coin");
+        game.CashPickUp = Sound("Cash");
+        game.BonusPickUpSound = Sound("Bonus");
+        game.LevelUpSound = Sound("LevelUp");
+        game.ItemPickSound = Sound("Item");
+        var player = Player();
+        player.CoinGetParticle = new GameObject("CoinFx").AddComponent<ParticleSystem>();
+        player.CashGetParticle = new GameObject("CashFx").AddComponent<ParticleSystem>();
+        player.BonusGetParticle = new GameObject("BonusFx").AddComponent<ParticleSystem>();
+        player.LevelUpgradeParticle = new GameObject("LevelFx").AddComponent<ParticleSystem>();
+        player.coinAnimPrefab = GameObject.CreateTemplate("CoinPopup");
+        player.CashAnimPrefab = GameObject.CreateTemplate("CashPopup");
+        return player;
+    }
+
+    [Theory]
+    [InlineData("Coin", 10)]
+    [InlineData("Cash", 20)]
+    [InlineData("Bonus", 0)]
+    public void WalkingIntoAPickup_TakesItAndPaysItsCoins(string tag, int coins)
+    {
+        MeleeAttcks player = null!;
+        GameObject pickup = null!;
+        using var host = Boot(() =>
+        {
+            player = PickingPlayer();
+            pickup = new GameObject("Pickup") { tag = tag };
+            pickup.transform.position = new Vector3(0f, 1f, 0.3f);
+            pickup.AddComponent<BoxCollider>().isTrigger = true;
+        });
+        host.Store.SetInt(PrefKeys.Coin, 5);
+        host.Step(3);
+
+        Assert.False(pickup.IsAlive());
+        Assert.Equal(5 + coins, host.Store.GetInt(PrefKeys.Coin));
+    }
+
+    [Fact]
+    public void CompletePoint_OnFoot_AddsTwelveLevelPointsAndCompletesEvenInFreeRoam()
+    {
+        using var host = Boot(() =>
+        {
+            PickingPlayer();
+            var point = new GameObject("End") { tag = "CompletePoint" };
+            point.transform.position = new Vector3(0f, 1f, 0.3f);
+            point.AddComponent<BoxCollider>().isTrigger = true;
+        });
+        var game = GamePlayHandler.Instance;
+        host.Step(3);
+
+        Assert.Equal(12, host.Store.GetInt(PrefKeys.PlayerLevel));
+        Assert.Equal("12", game.LevelText.text);
+        host.Advance(1.1);
+        Assert.True(game.CompletePanel.activeSelf);
+    }
+
+    [Fact]
+    public void Falls_TheThirdContinuationFailsTheLevel_AndALandingFailsAtOnce()
+    {
+        MeleeAttcks player = null!;
+        using var host = Boot(() =>
+        {
+            Gameplay();
+            player = Player();
+            player.fallingSound = Sound("Falling");
+            player.FallHiGround = Sound("Thud");
+        }, mode: 2, mission: 3);
+        var game = GamePlayHandler.Instance;
+
+        player.PlayerFalling();
+        player.ContinueFalling();
+        player.ContinueFalling();
+        host.Advance(1.1);
+        Assert.False(game.FailPanel.activeSelf);
+        player.ContinueFalling();
+        host.Advance(1.1);
+        Assert.True(game.FailPanel.activeSelf);
+        Assert.Equal(3, host.Store.GetInt(PrefKeys.Falling));
+
+        game.FailPanel.SetActive(false);
+        player.PlayerDeathfall();
+        Assert.Equal(0f, player.HealthFillBar.fillAmount);
+        Assert.True(MeleeAttcks.PlayerDied);
+    }
+
+    [Fact]
+    public void DinosaurBite_EmptyingTheBar_KillsNobodyByItself()
+    {
+        MeleeAttcks player = null!;
+        GameObject jaws = null!;
+        using var host = Boot(() =>
+        {
+            Gameplay();
+            player = Player();
+            jaws = Fist(new Vector3(0f, 1f, 3f), layer: 0);
+            jaws.tag = "Dino_HitBox";
+            var bite = jaws.AddComponent<DamageCollider>();
+            bite._isDino = true;
+            bite.Damage = 150;
+        });
+        player.DinoDamage = 0;
+
+        jaws.transform.position = new Vector3(0f, 1f, 0.3f);
+        host.Step(3);
+
+        Assert.Equal(-50, player.PlayerHealth);
+        Assert.Equal(0f, player.HealthFillBar.fillAmount);
+        Assert.False(MeleeAttcks.PlayerDied);
     }
 }

@@ -70,7 +70,7 @@ public sealed class EnemyStatesTests
         using var host = Boot(() =>
         {
             thug = Person(Vector3.Zero);
-            var volume = new GameObject("HitVolume");
+            var volume = new GameObject("HitVolume") { layer = Content.GameTags.HitVolumeLayer };
             volume.transform.SetParent(thug.transform, false);
             var trigger = volume.AddComponent<CapsuleCollider>();
             trigger.isTrigger = true;
@@ -81,7 +81,7 @@ public sealed class EnemyStatesTests
 
         GameObject Pass()
         {
-            var shot = new GameObject("Shot") { tag = "Bullet" };
+            var shot = new GameObject("Shot") { tag = "Bullet", layer = Content.GameTags.ProjectileLayer };
             shot.transform.position = new Vector3(0f, 1f, 0f);
             shot.AddComponent<Rigidbody>().isKinematic = true;
             shot.AddComponent<SphereCollider>().radius = 0.05f;
