@@ -65,7 +65,15 @@ public static class CombatControllers
         var sprint = c.AddState(HumanoidClips.Sprint, clips[HumanoidClips.Sprint]);
         var fall = c.AddState(HumanoidClips.Fall, clips[HumanoidClips.Fall]);
         var freeFall = c.AddState("FreeFall", clips[HumanoidClips.Fall]);
-        c.AddState("Die", clips[HumanoidClips.Die]);
+        var die = c.AddState("Die", clips[HumanoidClips.Die]);
+        die.clip!.AddEvent(new AnimationEvent("SpawnBloodObj", 0.8f));
+        // Steps sound on each foot strike of the gaits.
+        foreach (var gait in new[] { walk, run, sprint })
+        {
+            gait.clip!.AddEvent(new AnimationEvent("FootSFX", 0f));
+            gait.clip.AddEvent(new AnimationEvent("FootSFX", 0.5f));
+        }
+
         idle.AddTransition(walk).Greater(Magnitude, 0.1f).Blend(0.2f);
         walk.AddTransition(idle).Less(Magnitude, 0.1f).Blend(0.2f);
         walk.AddTransition(run).Greater(Magnitude, 0.6f).Blend(0.2f);
