@@ -12,7 +12,7 @@ namespace CrookedBay.Content.Combat;
 
 /// <summary>
 /// A staged street fight to look at, loadable with <c>--scene Screens.StreetFight</c>: free roam starts,
-/// the player punches a passer-by into a fight (about 5 s in), shoots three thugs with the rifle (about
+/// the player punches a passer-by into a fight (about 5 s in), shoots three thugs with the submachine gun (about
 /// 10 s), fires a rocket into a knot of people (about 13.5 s) and is shot dead by a gunman, with the
 /// free-roam fail panel (about 21 s). Writes to the store of its run, so use a data directory of its own.
 /// </summary>
@@ -58,7 +58,7 @@ public sealed class StreetFightPreview : Behaviour
             yield return null;
         }
 
-        // Three thugs run at the player, who meets them with the rifle.
+        // Three thugs run at the player, who meets them with the submachine gun.
         var ahead = player.transform.position + player.transform.forward * 9f;
         var thugs = new EnemyStates[3];
         for (var i = 0; i < 3; i++) thugs[i] = MissionThugs.Thug("PreviewThug" + i, ahead + player.transform.right * (i - 1) * 2.5f, transform, i, kit, Fighters.Style.Fists);

@@ -11,8 +11,8 @@ using CrookedBay.Game.Enemies;
 namespace CrookedBay.Content.Combat;
 
 /// <summary>
-/// The guns and what they fire: the player's four guns in the hand (pistol, rifle, rocket launcher and
-/// the heavy gun that shares the launcher's pose), the bullets, rockets and shells, and the enemies'
+/// The guns and what they fire: the player's four guns in the hand (pistol, submachine gun in the
+/// rifle pose, rocket launcher and the heavy gun that shares the launcher's pose), the bullets, rockets and shells, and the enemies'
 /// pistols with their bullets. Each gun's tuning sits in its row of <see cref="PlayerGunRows"/>.
 /// </summary>
 public static class Weapons
@@ -23,7 +23,7 @@ public static class Weapons
     private static readonly GunRow[] PlayerGunRows =
     [
         new("Pistol", FireRate: 0.35f, BulletSpeed: 90, () => Synth.Gunshot, Rocket: false, Body: new(0.05f, 0.12f, 0.2f), Barrel: 0.12f, Color.FromHex("#2B2B2E")),
-        new("Rifle", FireRate: 0.12f, BulletSpeed: 110, () => Synth.HeavyShot, Rocket: false, Body: new(0.07f, 0.12f, 0.6f), Barrel: 0.35f, Color.FromHex("#3B3226")),
+        new("SMG", FireRate: 0.09f, BulletSpeed: 100, () => Synth.Gunshot, Rocket: false, Body: new(0.07f, 0.14f, 0.42f), Barrel: 0.2f, Color.FromHex("#3B3226")),
         new("RocketLauncher", FireRate: 1.2f, BulletSpeed: 35, () => Synth.RocketLaunch, Rocket: true, Body: new(0.16f, 0.16f, 1.0f), Barrel: 0.1f, Color.FromHex("#4A5A3A")),
         new("HeavyGun", FireRate: 0.07f, BulletSpeed: 120, () => Synth.HeavyShot, Rocket: false, Body: new(0.18f, 0.18f, 0.75f), Barrel: 0.3f, Color.FromHex("#3A3A40")),
     ];
