@@ -1,5 +1,6 @@
 using System.Numerics;
 using CrookedBay.Engine;
+using CrookedBay.Engine.Input;
 using CrookedBay.Engine.Kits.Traffic;
 using CrookedBay.Engine.Physics;
 using CrookedBay.Game.Combat;
@@ -136,5 +137,55 @@ public sealed class StreetFightTests
             Assert.All(gang, g => Assert.False(g.gameObject.activeSelf));
             Assert.False(GamePlayHandler.Instance.PoliceSpawn);
         }
+    }
+
+    [Fact]
+    public void DesktopControls_ChangeWeaponAimFireAndPunch()
+    {
+        using var host = SceneHost.City(mode: 1);
+        var keys = host.Script!;
+        var hand = Player.GetComponent<GunSwitch>()!;
+        var melee = Player.GetComponent<MeleeAttcks>()!;
+
+        keys.Tap(KeyCode.Q);
+        host.Step(2);
+        Assert.True(hand.Guns[0].activeSelf, "Q did not take the first gun");
+        keys.Scroll(1f);
+        host.Step(2);
+        Assert.True(hand.Guns[1].activeSelf, "the wheel did not take the next gun");
+
+        // Clicks land on the look panel over the right half, as a desktop player's do.
+        var look = new System.Numerics.Vector2(1500f, 500f);
+        keys.SetMouse(look, right: true);
+        host.Step();
+        keys.SetMouse(look);
+        host.Step();
+        Assert.True(hand.PlayerAnim.GetBool("Aiming"));
+        Assert.True(hand.PointerImg.activeSelf && hand.ShootBtn.activeSelf);
+
+        keys.SetMouse(look, left: true);
+        host.Advance(0.5);
+        Assert.True(hand.Guns[1].GetComponent<BulletFiring>()!.fireNow);
+        Assert.NotNull(GameObject.Find("Bullet(Clone)"));
+        keys.SetMouse(look);
+        host.Step(2);
+        Assert.False(hand.Guns[1].GetComponent<BulletFiring>()!.fireNow);
+
+        // Back to the fists: the gun cycle comes round, then Ctrl raises the guard and throws a blow.
+        keys.SetMouse(look, right: true);
+        host.Step();
+        keys.SetMouse(look);
+        for (var i = 0; i < 3; i++)
+        {
+            keys.Tap(KeyCode.Q);
+            host.Step(2);
+        }
+        Assert.All(hand.Guns, g => Assert.False(g.activeSelf));
+        keys.Tap(KeyCode.LeftControl);
+        host.Step(2);
+        keys.Tap(KeyCode.LeftControl);
+        host.Step(2);
+        Assert.True(melee.Anim.GetBool("Combat"));
+        Assert.True(melee.PunchActive);
     }
 }
