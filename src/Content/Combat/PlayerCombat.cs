@@ -172,7 +172,7 @@ public static class PlayerCombat
     {
         var canvas = ScreenKit.Canvas(name, 12);
         canvas.transform.SetParent(templates, false);
-        ScreenKit.Label(canvas, "Amount", text, 56, Anchors.TopRight, new Vector2(-200f, -130f), new Vector2(260f, 80f), color);
+        ScreenKit.Label(canvas, "Amount", text, 56, Anchors.TopRight, new Vector2(-340f, -200f), new Vector2(260f, 80f), color);
         canvas.gameObject.AddComponent<Lifetime>().seconds = 1f;
         return canvas.gameObject;
     }
