@@ -1,4 +1,5 @@
 using CrookedBay.Content.Rigs;
+using CrookedBay.Content.Templates;
 using CrookedBay.Engine;
 using CrookedBay.Engine.Animation;
 
@@ -74,12 +75,7 @@ public static class CombatControllers
             gait.clip.AddEvent(new AnimationEvent("FootSFX", 0.5f));
         }
 
-        idle.AddTransition(walk).Greater(Magnitude, 0.1f).Blend(0.2f);
-        walk.AddTransition(idle).Less(Magnitude, 0.1f).Blend(0.2f);
-        walk.AddTransition(run).Greater(Magnitude, 0.6f).Blend(0.2f);
-        run.AddTransition(walk).Less(Magnitude, 0.6f).Blend(0.2f);
-        run.AddTransition(sprint).Greater(Magnitude, 1.2f).Blend(0.2f);
-        sprint.AddTransition(run).Less(Magnitude, 1.2f).Blend(0.2f);
+        PlayerTemplate.Strides(idle, walk, run, sprint);
         foreach (var gait in new[] { idle, walk, run, sprint }) gait.AddTransition(fall).IfNot(Grounded).Blend(Blend);
         fall.AddTransition(idle).If(Grounded).Blend(Blend);
         // A fall longer than one pass of the clip is a real one: it sounds, and the third pass after it fails the level.
