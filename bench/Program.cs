@@ -14,6 +14,7 @@ public static class Program
         ["gameplay"] = GameplayBench.Run,
         ["traffic"] = TrafficBench.Run,
         ["monkey"] = MonkeyBench.Run,
+        ["combat"] = CombatBench.Run,
     };
 
     public static int Main(string[] args)

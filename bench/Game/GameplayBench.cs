@@ -18,12 +18,7 @@ public static class GameplayBench
     public static void Run(string[] args)
     {
         var seconds = new BenchArgs(args).Real(0, 60.0, min: 1.0 / 60.0);
-        var store = PreferenceStore.InMemory();
-        store.SetInt(PrefKeys.CutsceneQ, 1);
-        store.SetInt(PrefKeys.Mode, 1);
-        var options = new HostOptions { BuildList = GameContent.Create(), EntryScene = SceneNames.Gameplay, Store = store };
-        options.GameAssemblies.Add(typeof(Game.GameAssembly).Assembly);
-        using var host = new HeadlessHost(options);
+        using var host = FreeRoam();
 
         var load = Stopwatch.StartNew();
         host.Boot();
@@ -55,5 +50,16 @@ public static class GameplayBench
         Console.WriteLine($"  allocated       {allocated / (double)frames:0} bytes/frame");
         Console.WriteLine($"  memory          {managed:0} MB managed, {workingSet:0} MB working set (target under 500 MB: {Verdict.For(workingSet < 500)})");
         Console.WriteLine($"  errors logged   {host.Logs.Errors.Count()}");
+    }
+
+    /// <summary>A headless game that starts straight in the gameplay scene in free roam, the opening already seen.</summary>
+    internal static HeadlessHost FreeRoam()
+    {
+        var store = PreferenceStore.InMemory();
+        store.SetInt(PrefKeys.CutsceneQ, 1);
+        store.SetInt(PrefKeys.Mode, 1);
+        var options = new HostOptions { BuildList = GameContent.Create(), EntryScene = SceneNames.Gameplay, Store = store };
+        options.GameAssemblies.Add(typeof(Game.GameAssembly).Assembly);
+        return new HeadlessHost(options);
     }
 }

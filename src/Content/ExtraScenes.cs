@@ -30,5 +30,6 @@ public static class ExtraScenes
         list.AddExtra(KitScenes.TrafficScene.Name, KitScenes.TrafficScene.Build);
         list.AddExtra(Scenes.MissionEndPreview.Won, scene => Scenes.MissionEndPreview.Build(scene, win: true));
         list.AddExtra(Scenes.MissionEndPreview.Failed, scene => Scenes.MissionEndPreview.Build(scene, win: false));
+        list.AddExtra(Combat.StreetFightPreview.Name, Combat.StreetFightPreview.Build);
     }
 }

@@ -35,11 +35,17 @@ public static class GameTags
     public const string Water = "water";
     public const string Zoo = "Zoo";
 
+    /// <summary>The player's fists and feet.</summary>
+    public const string HitBox = "HitBox";
+
+    /// <summary>The fists and feet of the people who fight the player.</summary>
+    public const string CHitBox = "C_HitBox";
+
     public static readonly string[] All =
     [
         Player, Coin, Cash, Bonus, CompletePoint, TaskPoint, CheckPoint, Car, Bike, Car1, Bike1,
         IaCar, TrafficCar, Pedestrians, Enemy, Police, Dino, Bullet, EnemyBullet, DinoHitBox,
-        ModelTrigger, HandleTrigger, Ground, Water, Zoo, Camera.MainCameraTag,
+        ModelTrigger, HandleTrigger, Ground, Water, Zoo, Camera.MainCameraTag, HitBox, CHitBox,
     ];
 
     /// <summary>The player on foot.</summary>
@@ -58,6 +64,21 @@ public static class GameTags
 
     public const int ProjectileLayer = 13;
 
+    /// <summary>Enemies' bullets; they pass through the people who fire them.</summary>
+    public const int EnemyProjectileLayer = 15;
+
+    /// <summary>The trigger volumes round people that the player's bullets pass through; they meet nothing else.</summary>
+    public const int HitVolumeLayer = 16;
+
+    /// <summary>The fists and feet of the people who fight the player; they meet only the player.</summary>
+    public const int EnemyHitBoxLayer = 17;
+
+    /// <summary>The trigger volume round the player that enemies' bullets pass through; it meets nothing else.</summary>
+    public const int PlayerVolumeLayer = 18;
+
+    /// <summary>The player's fists and feet; they meet only people.</summary>
+    public const int PlayerHitBoxLayer = 19;
+
     /// <summary>The phone delivery guard watches this layer.</summary>
     public const int DeliveryGuardLayer = 14;
 
@@ -70,6 +91,11 @@ public static class GameTags
         LayerMask.SetName(GroundLayer, "Ground");
         LayerMask.SetName(TriggerLayer, "Trigger");
         LayerMask.SetName(ProjectileLayer, "Projectile");
+        LayerMask.SetName(EnemyProjectileLayer, "EnemyProjectile");
+        LayerMask.SetName(HitVolumeLayer, "HitVolume");
+        LayerMask.SetName(EnemyHitBoxLayer, "EnemyHitBox");
+        LayerMask.SetName(PlayerVolumeLayer, "PlayerVolume");
+        LayerMask.SetName(PlayerHitBoxLayer, "PlayerHitBox");
         LayerMask.SetName(DeliveryGuardLayer, "DeliveryGuard");
     }
 }

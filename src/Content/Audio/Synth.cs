@@ -23,7 +23,45 @@ public static class Synth
     private static readonly Lazy<AudioClip> MenuBed = new(() => MusicBed("Menu music", [[220f, 261.63f, 329.63f], [174.61f, 220f, 261.63f], [196f, 246.94f, 293.66f], [164.81f, 207.65f, 246.94f]], 96f));
     private static readonly Lazy<AudioClip> PlayBed = new(() => MusicBed("Play music", [[146.83f, 174.61f, 220f], [130.81f, 164.81f, 196f], [116.54f, 146.83f, 174.61f], [130.81f, 164.81f, 196f]], 118f));
 
+    private static readonly Lazy<AudioClip> ShotClip = new(() => Make("Gunshot", 0.25f, static (t, _) =>
+        (Noise(t) * 0.8f + Tone(t, 140f * MathF.Exp(-t * 20f) + 60f) * 0.5f) * Env(t, 0.001f, 0.22f) * 0.7f));
+    private static readonly Lazy<AudioClip> HeavyShotClip = new(() => Make("Heavy shot", 0.45f, static (t, _) =>
+        (Noise(t) * 0.7f + Tone(t, 90f * MathF.Exp(-t * 10f) + 40f) * 0.7f) * Env(t, 0.002f, 0.42f) * 0.8f));
+    private static readonly Lazy<AudioClip> RocketClip = new(() => Make("Rocket launch", 0.7f, static (t, _) =>
+        (Noise(t) * 0.6f * Env(t, 0.01f, 0.68f)) + Tone(t, 300f + 400f * t) * 0.15f * Env(t, 0.02f, 0.5f)));
+    private static readonly Lazy<AudioClip> ExplosionClip = new(() => Make("Explosion", 1.4f, static (t, _) =>
+        (Noise(t) * 0.8f + Tone(t, 45f + 30f * MathF.Exp(-t * 4f)) * 0.6f) * Env(t, 0.004f, 1.35f)));
+    private static readonly Lazy<AudioClip> PunchClip = new(() => Make("Punch", 0.14f, static (t, _) =>
+        (Tone(t, 110f * MathF.Exp(-t * 12f) + 50f) * 0.8f + Noise(t) * 0.3f) * Env(t, 0.002f, 0.13f)));
+    private static readonly Lazy<AudioClip> HurtClip = new(() => Make("Hurt", 0.3f, static (t, _) =>
+        (Square(t, 220f - 200f * t) * 0.25f + Noise(t) * 0.1f) * Env(t, 0.01f, 0.28f)));
+    private static readonly Lazy<AudioClip> DeathClip = new(() => Make("Death", 1.2f, static (t, _) =>
+        (Square(t, 180f - 100f * t) * 0.2f + Tone(t, 90f - 40f * t) * 0.3f) * Env(t, 0.02f, 1.15f)));
+    private static readonly Lazy<AudioClip> FallClip = new(() => Make("Falling", 1.6f, static (t, _) =>
+        Noise(t) * 0.25f * Env(t, 0.3f, 1.6f) + Tone(t, 900f - 400f * t) * 0.08f * Env(t, 0.1f, 1.5f)));
+
     public static AudioClip Click => ClickClip.Value;
+
+    /// <summary>A hand gun's crack.</summary>
+    public static AudioClip Gunshot => ShotClip.Value;
+
+    /// <summary>A rifle's or heavy gun's deeper bang.</summary>
+    public static AudioClip HeavyShot => HeavyShotClip.Value;
+
+    /// <summary>The whoosh of a rocket leaving its tube.</summary>
+    public static AudioClip RocketLaunch => RocketClip.Value;
+
+    public static AudioClip Explosion => ExplosionClip.Value;
+
+    /// <summary>A blow landing: punches and kicks.</summary>
+    public static AudioClip Punch => PunchClip.Value;
+
+    public static AudioClip Hurt => HurtClip.Value;
+
+    public static AudioClip Death => DeathClip.Value;
+
+    /// <summary>Wind rising through a long fall.</summary>
+    public static AudioClip Falling => FallClip.Value;
 
     public static AudioClip Tick => TickClip.Value;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CrookedBay.Content.City;
+using CrookedBay.Content.Combat;
 using CrookedBay.Content.Templates;
 using CrookedBay.Engine;
 using CrookedBay.Engine.Physics;
@@ -20,7 +21,7 @@ public static class MissionRoots
     private static readonly Color Beacon = new(1f, 0.8f, 0.2f, 0.45f);
 
     /// <summary>Builds the ten roots under a "Missions" object; the task manager takes the tasks of <paramref name="chosen"/>.</summary>
-    public static GameObject[] Build(CityLayout city, Text taskLabel, int chosen, GameObject loadingAdPanel)
+    public static GameObject[] Build(CityLayout city, Text taskLabel, int chosen, GameObject loadingAdPanel, Fighters.Kit? fighters = null)
     {
         var list = new GameObject("Missions");
         var roots = new GameObject[MissionCatalog.Count];
@@ -49,6 +50,7 @@ public static class MissionRoots
                 endPoint.SetActive(false);
             }
             if (m == 3) Buses(root, city);
+            if (fighters is not null) MissionThugs.Place(root, m, city, fighters);
             root.SetActive(false);
             roots[m] = root;
         }

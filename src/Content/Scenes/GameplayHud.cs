@@ -80,7 +80,6 @@ internal static class GameplayHud
         PhoneButton = phone;
 
         var gun = kit.Round(hud, "GunChange", "GUN", Anchors.Right, offset: new(-40f, 40f), 120f, Palette.Red, KeyCode.Q);
-        ScreenKit.Later(gun, "weapons");
         g.GunChangeBtn = gun.gameObject;
         gun.gameObject.SetActive(false);
         // The hint comes with the weapon button and goes after a few seconds, so it never stays over a call.

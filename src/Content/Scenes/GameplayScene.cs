@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using CrookedBay.Content.Audio;
 using CrookedBay.Content.City;
+using CrookedBay.Content.Combat;
 using CrookedBay.Content.Missions;
 using CrookedBay.Content.Rigs;
 using CrookedBay.Content.Screens;
@@ -92,13 +93,19 @@ public static class GameplayScene
         // The countdown belongs to missions; in free roam it is left asleep.
         timerObject.SetActive(missions);
 
-        g.levels = MissionRoots.Build(city, taskLabel, chosen, g.LoadingAdPanel);
+        // Fists, guns and health for the player; people who can be hurt, and the police who answer.
+        CombatLayers.Apply();
+        var combatTemplates = GameObject.CreateTemplate("CombatTemplates").transform;
+        var fighters = Fighters.Shared(combatTemplates);
+        PlayerCombat.Build(character.gameObject, g, allCanvas.transform.Find("Hud")!, combatTemplates);
+
+        g.levels = MissionRoots.Build(city, taskLabel, chosen, g.LoadingAdPanel, fighters);
         g.levelObjectives = new string[MissionCatalog.Count];
         for (var i = 0; i < MissionCatalog.Count; i++) g.levelObjectives[i] = MissionCatalog.All[i].Objective;
 
         g.DinoEnv = Dinosaurs(city);
-        g.SpawnObject = PoliceOfficerTemplate.Build().transform;
-        var (_, people) = StreetLife.Build(city, character.transform);
+        g.SpawnObject = PoliceOfficerTemplate.Build(fighters).transform;
+        var (_, people) = StreetLife.Build(city, character.transform, fighters);
         var clearance = camera.gameObject.AddComponent<CameraClearance>();
         clearance.target = character.transform;
         clearance.people = people;

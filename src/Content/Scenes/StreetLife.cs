@@ -1,4 +1,5 @@
 using CrookedBay.Content.City;
+using CrookedBay.Content.Combat;
 using CrookedBay.Content.Templates;
 using CrookedBay.Engine;
 using CrookedBay.Engine.Kits.Traffic;
@@ -17,7 +18,7 @@ public static class StreetLife
     public const int People = 40;
 
     /// <summary>Puts the traffic and the people around <paramref name="player"/>; both pools are children of one "StreetLife" object.</summary>
-    public static (TrafficPool Traffic, PedestrianPool People) Build(CityLayout city, Transform player)
+    public static (TrafficPool Traffic, PedestrianPool People) Build(CityLayout city, Transform player, Fighters.Kit? fighters = null)
     {
         var root = new GameObject("StreetLife");
         var graph = CityLaneGraph.Build(city.Roads);
@@ -44,7 +45,7 @@ public static class StreetLife
         people.minSpawnDistance = 25f;
         people.spawnRadius = 75f;
         people.despawnRadius = 100f;
-        people.pedestrianTemplates = [.. Enumerable.Range(0, PedestrianTemplate.Variants).Select(i => PedestrianTemplate.Build(i, templates.transform))];
+        people.pedestrianTemplates = [.. Enumerable.Range(0, PedestrianTemplate.Variants).Select(i => PedestrianTemplate.Build(i, templates.transform, fighters))];
         return (traffic, people);
     }
 }

@@ -1,3 +1,4 @@
+using CrookedBay.Content.Combat;
 using CrookedBay.Content.Rigs;
 using CrookedBay.Engine;
 using CrookedBay.Engine.Kits.Traffic;
@@ -31,8 +32,8 @@ public static class PedestrianTemplate
         Color.FromHex("#2A1D14"), Color.FromHex("#6B4226"), Color.FromHex("#C9A66B"), Color.FromHex("#8A8A8A"),
     ];
 
-    /// <summary>The <paramref name="index"/>th person, made under <paramref name="parent"/>.</summary>
-    public static GameObject Build(int index, Transform parent)
+    /// <summary>The <paramref name="index"/>th person, made under <paramref name="parent"/>; with <paramref name="fighters"/> the person can be hurt and fights back when struck.</summary>
+    public static GameObject Build(int index, Transform parent, Fighters.Kit? fighters = null)
     {
         var person = new GameObject("Pedestrian" + index) { tag = GameTags.Pedestrians, layer = GameTags.CharacterLayer };
         person.transform.SetParent(parent, false);
@@ -47,7 +48,8 @@ public static class PedestrianTemplate
             Height = 0.94f + index % 4 * 0.03f,
             Build = 0.95f + index % 3 * 0.08f,
         };
-        HumanoidRig.Build(person, look, null, HumanoidControllers.Locomotion());
+        HumanoidRig.Build(person, look, null, fighters is null ? HumanoidControllers.Locomotion() : CombatControllers.Person);
+        if (fighters is not null) Fighters.Civilian(person, look, fighters);
         var walker = person.AddComponent<PedestrianController>();
         walker.walkSpeed = SlowestWalk + index % 5 * WalkStep;
         walker.speedParameter = HumanoidControllers.Speed;

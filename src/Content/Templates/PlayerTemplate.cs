@@ -59,14 +59,21 @@ public static class PlayerTemplate
         var run = c.AddState(HumanoidClips.Run, clips[HumanoidClips.Run]);
         var sprint = c.AddState(HumanoidClips.Sprint, clips[HumanoidClips.Sprint]);
         var fall = c.AddState(HumanoidClips.Fall, clips[HumanoidClips.Fall]);
+        Strides(idle, walk, run, sprint);
+        c.layers[0].AddAnyStateTransition(fall).IfNot(Grounded).Blend(FallBlend);
+        fall.AddTransition(idle).If(Grounded).Blend(FallBlend);
+        return c;
+    }
+
+    /// <summary>The gait changes between idle, walk, run and sprint as "InputMagnitude" rises and falls.</summary>
+    internal static void Strides(AnimatorState idle, AnimatorState walk, AnimatorState run, AnimatorState sprint)
+    {
+        const string Magnitude = "InputMagnitude";
         idle.AddTransition(walk).Greater(Magnitude, WalkFrom).Blend(StrideBlend);
         walk.AddTransition(idle).Less(Magnitude, WalkFrom).Blend(StrideBlend);
         walk.AddTransition(run).Greater(Magnitude, RunFrom).Blend(StrideBlend);
         run.AddTransition(walk).Less(Magnitude, RunFrom).Blend(StrideBlend);
         run.AddTransition(sprint).Greater(Magnitude, SprintFrom).Blend(StrideBlend);
         sprint.AddTransition(run).Less(Magnitude, SprintFrom).Blend(StrideBlend);
-        c.layers[0].AddAnyStateTransition(fall).IfNot(Grounded).Blend(FallBlend);
-        fall.AddTransition(idle).If(Grounded).Blend(FallBlend);
-        return c;
     }
 }

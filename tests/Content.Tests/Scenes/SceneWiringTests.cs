@@ -19,6 +19,10 @@ public sealed class SceneWiringTests
     // Sources found by name when the scene starts, not set while it is built.
     private static readonly HashSet<string> FoundAtStart = ["GameOver.WinSound", "GameOver.LossSound"];
 
+    // A thug finds the player when engaged; only the street's people walk under the traffic kit, only
+    // shooters carry a gun, and no one here has a path-finding agent for the power reaction to stop.
+    private static readonly HashSet<string> OnlySome = ["EnemyStates.target", "EnemyStates.agent", "EnemyStates.pControl", "EnemyStates.tsTraffic", "EnemyStates.gunE"];
+
     [Theory]
     [MemberData(nameof(Scenes))]
     public void EveryReferenceTheGameReadsIsSet(string scene, int mode)
@@ -38,7 +42,7 @@ public sealed class SceneWiringTests
                 foreach (var field in type.GetFields(BindingFlags.Public | BindingFlags.Instance))
                 {
                     var key = type.Name + "." + field.Name;
-                    if (FoundAtStart.Contains(key)) continue;
+                    if (FoundAtStart.Contains(key) || OnlySome.Contains(key)) continue;
                     if (!Missing(field.FieldType, field.GetValue(component))) continue;
                     missing.Add($"{go.name}: {key}");
                 }

@@ -1,0 +1,33 @@
+using CrookedBay.Engine.Physics;
+
+namespace CrookedBay.Content.Combat;
+
+/// <summary>Which layers a fight's projectiles meet.</summary>
+public static class CombatLayers
+{
+    /// <summary>
+    /// The player's shots pass through the player and each other; enemies' shots pass through the people
+    /// who fire them and each other. Everyone else still stops a bullet, which then leaves the person's
+    /// trigger volume and deals its damage there.
+    /// </summary>
+    public static void Apply()
+    {
+        Physics.IgnoreLayerCollision(GameTags.ProjectileLayer, GameTags.PlayerLayer);
+        Physics.IgnoreLayerCollision(GameTags.ProjectileLayer, GameTags.ProjectileLayer);
+        Physics.IgnoreLayerCollision(GameTags.ProjectileLayer, GameTags.EnemyProjectileLayer);
+        Physics.IgnoreLayerCollision(GameTags.EnemyProjectileLayer, GameTags.CharacterLayer);
+        Physics.IgnoreLayerCollision(GameTags.EnemyProjectileLayer, GameTags.EnemyProjectileLayer);
+
+        // Volumes and fists stand among crowds; only the layer each one is for gets to test them.
+        MeetOnly(GameTags.HitVolumeLayer, GameTags.ProjectileLayer);
+        MeetOnly(GameTags.EnemyHitBoxLayer, GameTags.PlayerLayer);
+        // A shape of the player's body reports to the player, so what the body meets must meet one shape only.
+        MeetOnly(GameTags.PlayerVolumeLayer, GameTags.EnemyProjectileLayer);
+        MeetOnly(GameTags.PlayerHitBoxLayer, GameTags.CharacterLayer);
+    }
+
+    private static void MeetOnly(int layer, int partner)
+    {
+        for (var other = 0; other < 32; other++) Physics.IgnoreLayerCollision(layer, other, other != partner);
+    }
+}
