@@ -8,6 +8,7 @@ using CrookedBay.Engine;
 using CrookedBay.Engine.Input;
 using CrookedBay.Engine.Rendering;
 using CrookedBay.Engine.UI;
+using CrookedBay.Game.Economy;
 using CrookedBay.Game.Flow;
 
 namespace CrookedBay.Content.Scenes;
@@ -49,7 +50,7 @@ public static class MainMenuScene
         menu.StorePanel = GunPanel(kit, canvas, menu).gameObject;
         menu.SettingPanel = SettingsPanel(kit, canvas, menu).gameObject;
         menu.Reward_Panel = FreeCoinsPanel(kit, canvas, menu).gameObject;
-        DailyReward(kit, canvas, menu);
+        CalendarScreen.Build(kit, menu);
         menu.ExitPanel = ExitQuestion(kit, canvas, menu).gameObject;
 
         var loading = ScreenKit.Canvas("Loading Canvas", 50);
@@ -370,30 +371,15 @@ public static class MainMenuScene
         watch.onClick.AddCall(menu, nameof(MenuHandler.FreeRewardcoins));
         var close = kit.Close(box, "LATER");
         close.onClick.AddCall(menu, nameof(MenuHandler.RewardPanelBack));
+        // The offer counts down from five each time it opens: LATER shows below three, WATCH stops answering below one.
+        var countdown = box.gameObject.AddComponent<RewardTimerCheck>();
+        countdown.TimeText = ScreenKit.Label(box, "Countdown", "5", 44, Anchors.TopRight, offset: new(-40f, -24f), size: new(90f, 90f), Palette.Gold);
+        countdown.NoThanksBtn = close.gameObject;
+        countdown.RewardBtn = watch.gameObject;
+        // The countdown only ever switches WATCH off; leaving the offer frees it for the next visit.
+        close.onClick.AddCall(watch, "set_" + nameof(Button.interactable), true);
         shade.gameObject.SetActive(false);
         return shade;
-    }
-
-    private static void DailyReward(ScreenKit kit, Component canvas, MenuHandler menu)
-    {
-        var daily = ScreenKit.Canvas("DailyRewardCanvas", 20);
-        var shade = ScreenKit.Shade(daily, "DailyRewardPanel");
-        var box = ScreenKit.Dialog(shade, "DAILY REWARD", new Vector2(1400f, 640f));
-        int[] amounts = [500, 750, 1000, 1500, 2000, 3000, 5000];
-        for (var d = 0; d < 7; d++)
-        {
-            var day = ScreenKit.Panel(box, "Day" + (d + 1), Anchors.Centre, offset: new((d - 3) * 190f, 10f), size: new(176f, 280f), d == 6 ? Palette.Orange : Palette.PanelLight);
-            ScreenKit.Label(day, "Day", "DAY " + (d + 1), 32, Anchors.Top, offset: new(0f, -16f), size: new(170f, 50f), Palette.SoftInk);
-            ScreenKit.Coin(day, "Coin", Anchors.Centre, Vector2.Zero, diameter: 90f, markSize: 52);
-            ScreenKit.Label(day, "Amount", amounts[d].ToString("N0", System.Globalization.CultureInfo.InvariantCulture), 36, Anchors.Bottom, offset: new(0f, 18f), size: new(170f, 50f), Palette.Gold);
-        }
-        var claim = kit.Pill(box, "Claim", "CLAIM", Anchors.Bottom, offset: new(150f, 40f), size: new(300f, 100f), Palette.Green, KeyCode.Return);
-        ScreenKit.Later(claim, "daily reward");
-        var close = kit.Close(box, "CLOSE");
-        close.onClick.AddSetActive(daily.gameObject, false);
-        menu.DailyRewardCanvas = daily.gameObject;
-        menu.DailyRewardPanel = shade.gameObject;
-        daily.gameObject.SetActive(false);
     }
 
     private static RectTransform ExitQuestion(ScreenKit kit, Component canvas, MenuHandler menu)

@@ -20,6 +20,9 @@ public static class Application
         set => _targetFrameRate = value > 0 ? value : -1;
     }
 
+    /// <summary>The device's local date and time: the wall clock, which neither pauses nor follows the time scale.</summary>
+    public static DateTime localNow => DeviceServices.Profile.LocalNow;
+
     public static bool isFocused => DeviceServices.Profile.IsFocused;
 
     /// <summary>True once the game called <see cref="Quit"/>; the host ends the run at the end of the frame.</summary>

@@ -37,6 +37,9 @@ public sealed class FakeDeviceProfile : IDeviceProfile
     public NetworkReachability InternetReachability =>
         ReachabilityOverride is bool forced ? Reachability.Forced(forced) : Network;
 
+    /// <summary>The wall clock the fake device reports; it stands still until a test moves it.</summary>
+    public DateTime LocalNow { get; set; } = new(2026, 6, 1, 12, 0, 0, DateTimeKind.Local);
+
     public int VibrationCount { get; private set; }
 
     public int QuitRequestCount { get; private set; }

@@ -38,6 +38,9 @@ public interface IDeviceProfile
     /// <summary>The network as the game sees it, <see cref="ReachabilityOverride"/> applied.</summary>
     NetworkReachability InternetReachability { get; }
 
+    /// <summary>The device's local date and time (the wall clock, not game time).</summary>
+    DateTime LocalNow { get; }
+
     void Vibrate();
 
     /// <summary>Opens an http or https link in the system's browser; false (and logged) when it could not be handed over.</summary>

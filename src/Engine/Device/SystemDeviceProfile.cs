@@ -58,6 +58,8 @@ public sealed class SystemDeviceProfile : IDeviceProfile
 
     public int ScreenWidth { get; set; } = 1280;
 
+    public DateTime LocalNow => DateTime.Now;
+
     public int ScreenHeight { get; set; } = 720;
 
     public bool FullScreen { get; set; }
