@@ -60,6 +60,8 @@ public static class GameplayScene
         var character = PlayerTemplate.Build(spawn.Position, spawn.Heading);
         character.name = "VelkarGangster";
         character.transform.SetParent(playerRoot.transform, true);
+        // The player wears the character chosen in the shop.
+        Outfit.Dresser(character.gameObject, CharacterLooks.All[0]);
         var camera = FollowCameraTemplate.Build(character.transform);
         camera.gameObject.name = "PlayerCamera";
         camera.GetComponent<Camera>()!.farClipPlane = 700f;

@@ -20,9 +20,6 @@ namespace CrookedBay.Content.Scenes;
 /// </summary>
 public static class MainMenuScene
 {
-    private static readonly string[] Guns = ["PISTOL", "REVOLVER", "SMG", "SHOTGUN", "RIFLE", "SNIPER", "ROCKET"];
-    private static readonly int[] GunPrices = [0, 1500, 3000, 4500, 6000, 8000, 12000];
-
     public static void Build(Scene scene)
     {
         var music = Synth.Source("MenuMusic", Synth.MenuMusic, music: true);
@@ -33,7 +30,9 @@ public static class MainMenuScene
         menu.MenuMusic = music;
         menu.ClickSound = click;
 
-        var showcase = BuildStage(menu);
+        var (environment, showcase) = ShopStage.Build();
+        menu.Environment = environment;
+        var shop = ShopScreens.Controller(showcase.gameObject);
 
         var canvas = ScreenKit.Canvas("Menu Canvas");
         var header = ScreenKit.Fill(canvas, "Header");
@@ -46,77 +45,21 @@ public static class MainMenuScene
         menu.MainMenuPanel = MainPanel(kit, canvas, menu).gameObject;
         menu.ModeSelectionPanel = ModePanel(kit, canvas, menu).gameObject;
         menu.LevelSelectionPanel = MissionPanel(kit, canvas, menu).gameObject;
-        menu.TruckSelectionPanel = CharacterPanel(kit, canvas, menu, showcase).gameObject;
-        menu.StorePanel = GunPanel(kit, canvas, menu).gameObject;
+        menu.TruckSelectionPanel = ShopScreens.CharacterPanel(kit, canvas, menu, shop).gameObject;
+        menu.StorePanel = ShopScreens.GunPanel(kit, canvas, menu, shop).gameObject;
         menu.SettingPanel = SettingsPanel(kit, canvas, menu).gameObject;
         menu.Reward_Panel = FreeCoinsPanel(kit, canvas, menu).gameObject;
         CalendarScreen.Build(kit, menu);
         menu.ExitPanel = ExitQuestion(kit, canvas, menu).gameObject;
+        var tabs = shop.gameObject.AddComponent<ShopPanelControl>();
+        (tabs.CharactersPanel, tabs.GunsPanel, tabs.CoinsPanel, tabs.StorPanel) = (menu.TruckSelectionPanel, menu.StorePanel, menu.Reward_Panel, menu.MainMenuPanel);
+        ShopScreens.Tabs(kit, menu, tabs);
+        ShopScreens.Answers(kit, canvas, shop);
 
         var loading = ScreenKit.Canvas("Loading Canvas", 50);
         Splash1Scene.LoadingArt(loading, "LOADING", pleaseWait: true);
         menu.LoadingPanel = loading.gameObject;
         loading.gameObject.SetActive(false);
-    }
-
-    /// <summary>The backdrop: a lit stage on the quay at dusk with the five characters in a row, and the showcase camera.</summary>
-    private static ShowcaseCamera BuildStage(MenuHandler menu)
-    {
-        RenderSettings.ambientLight = new Color(0.55f, 0.5f, 0.6f);
-        RenderSettings.skyTopColor = Color.FromHex("#28305A");
-        RenderSettings.skyHorizonColor = Color.FromHex("#F29E6B");
-        RenderSettings.skyGroundColor = Color.FromHex("#3A3550");
-        RenderSettings.fog = true;
-        RenderSettings.fogColor = Color.FromHex("#C98A78");
-        RenderSettings.fogStartDistance = 30f;
-        RenderSettings.fogEndDistance = 160f;
-
-        var environment = new GameObject("Environment");
-        var sun = new GameObject("Sun");
-        sun.transform.SetParent(environment.transform, false);
-        sun.transform.rotation = Quat.Euler(25f, -40f, 0f);
-        var light = sun.AddComponent<Light>();
-        light.color = new Color(1f, 0.82f, 0.66f);
-        light.intensity = 0.85f;
-        RenderSettings.sun = light;
-
-        Solid(environment, "Quay", new Vector3(0f, -0.5f, 10f), new Vector3(120f, 1f, 80f), Color.FromHex("#8E8A86"));
-        Solid(environment, "Stage", new Vector3(0f, 0.2f, 0f), new Vector3(16f, 0.4f, 5f), Color.FromHex("#3B3F52"));
-        Solid(environment, "Stage edge", new Vector3(0f, 0.42f, -2.45f), new Vector3(16f, 0.06f, 0.12f), Palette.Gold);
-        for (var i = 0; i < 9; i++)
-        {
-            var h = 12f + (i * 37 % 11) * 2.6f;
-            Solid(environment, "Warehouse " + i, new Vector3(-40f + i * 10f, h * 0.5f, 30f + (i % 3) * 6f), new Vector3(8.5f, h, 8f),
-                i % 2 == 0 ? Color.FromHex("#5C6B8A") : Color.FromHex("#7A5C63"));
-        }
-        Solid(environment, "Crane", new Vector3(18f, 10f, 18f), new Vector3(1f, 20f, 1f), Palette.Orange);
-        Solid(environment, "Crane jib", new Vector3(12f, 20f, 18f), new Vector3(14f, 0.8f, 0.8f), Palette.Orange);
-
-        var cameraObject = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
-        cameraObject.AddComponent<Camera>().fieldOfView = 45f;
-        cameraObject.AddComponent<Engine.Audio.AudioListener>();
-        var showcase = cameraObject.AddComponent<ShowcaseCamera>();
-        var points = new Transform[CharacterLooks.All.Length];
-        for (var i = 0; i < CharacterLooks.All.Length; i++)
-        {
-            var x = (i - 2) * 2.6f;
-            var person = new GameObject("Character " + i);
-            person.transform.SetParent(environment.transform, false);
-            person.transform.SetPositionAndRotation(new Vector3(x, 0.4f, 0f), Quat.Euler(0f, 180f + (i - 2) * 8f, 0f));
-            HumanoidRig.Build(person, CharacterLooks.All[i], null, HumanoidControllers.Locomotion());
-
-            var point = new GameObject("Showcase " + i);
-            point.transform.SetParent(environment.transform, false);
-            point.transform.position = new Vector3(x + 0.8f, 1.9f, -7.5f);
-            point.transform.LookAt(new Vector3(x, 1.2f, 0f));
-            points[i] = point.transform;
-        }
-        cameraObject.transform.position = new Vector3(0.8f, 1.9f, -7.5f);
-        cameraObject.transform.LookAt(new Vector3(-5.2f, 1.2f, 0f));
-        showcase.points = points;
-        showcase.names = CharacterLooks.Names;
-        menu.Environment = environment;
-        return showcase;
     }
 
     private static RectTransform MainPanel(ScreenKit kit, Component canvas, MenuHandler menu)
@@ -238,82 +181,6 @@ public static class MainMenuScene
         return panel;
     }
 
-    private static RectTransform CharacterPanel(ScreenKit kit, Component canvas, MenuHandler menu, ShowcaseCamera showcase)
-    {
-        var panel = ScreenKit.Fill(canvas, "TruckSelectionPanel");
-        var plate = ScreenKit.Panel(panel, "NamePlate", Anchors.Bottom, offset: new(0f, 200f), size: new(640f, 150f));
-        showcase.nameLabel = ScreenKit.Label(plate, "Name", CharacterLooks.Names[0], 64, Anchors.Top, offset: new(0f, -10f), size: new(600f, 80f), Palette.Gold);
-        ScreenKit.Label(plate, "Hint", "Stats and prices arrive with the shop", 26, Anchors.Bottom, offset: new(0f, 14f), size: new(600f, 40f), Palette.SoftInk, bold: false);
-        var prev = kit.Round(panel, "Previous", "<", Anchors.Bottom, offset: new(-420f, 210f), 130f, Palette.Steel, KeyCode.LeftArrow, fontSize: 56);
-        prev.onClick.AddCall(showcase, nameof(ShowcaseCamera.Previous));
-        var next = kit.Round(panel, "Next", ">", Anchors.Bottom, offset: new(420f, 210f), 130f, Palette.Steel, KeyCode.RightArrow, fontSize: 56);
-        next.onClick.AddCall(showcase, nameof(ShowcaseCamera.Next));
-        var buy = kit.Pill(panel, "Buy", "SELECT", Anchors.Bottom, offset: new(0f, 50f), size: new(400f, 120f), Palette.Orange, KeyCode.B, fontSize: 48);
-        ScreenKit.Later(buy, "character shop");
-        var go = kit.Pill(panel, "PlayFromShop", "PLAY", Anchors.BottomRight, offset: new(-60f, 50f), size: new(360f, 130f), Palette.Green, KeyCode.Return, fontSize: 56);
-        go.onClick.AddCall(menu, nameof(MenuHandler.TruckSelectNext));
-        var back = kit.Back(panel, menu, nameof(MenuHandler.CharacterSelectionBackClick));
-        back.onClick.AddCall(showcase, nameof(ShowcaseCamera.Show), 0);
-        panel.gameObject.SetActive(false);
-        return panel;
-    }
-
-    private static RectTransform GunPanel(ScreenKit kit, Component canvas, MenuHandler menu)
-    {
-        var panel = ScreenKit.Fill(canvas, "StorePanel");
-        ScreenKit.Shade(panel, "Shade", new Color(0f, 0f, 0f, 0.5f));
-        ScreenKit.Heading(panel, "GUN SHOP", width: 1000f);
-        var previewBox = ScreenKit.Panel(panel, "Preview", Anchors.Centre, offset: new(0f, 100f), size: new(1100f, 300f));
-        var previews = new GameObject[Guns.Length];
-        for (var i = 0; i < Guns.Length; i++)
-        {
-            var preview = ScreenKit.Fill(previewBox, "Preview " + Guns[i]);
-            GunSilhouette(preview, i, 2.2f);
-            ScreenKit.Label(preview, "Name", Guns[i], 60, Anchors.TopLeft, offset: new(40f, -24f), size: new(500f, 80f), Palette.Gold, TextAnchor.MiddleLeft);
-            ScreenKit.Label(preview, "Stats", $"DAMAGE {20 + i * 12}   RATE {9 - i}   AMMO {12 + i * 6}", 28, Anchors.BottomLeft, offset: new(40f, 24f), size: new(900f, 50f), Palette.SoftInk, TextAnchor.MiddleLeft, bold: false);
-            preview.gameObject.SetActive(i == 0);
-            previews[i] = preview.gameObject;
-        }
-        for (var i = 0; i < Guns.Length; i++)
-        {
-            // Seven across fit a square window too.
-            var card = kit.Pill(panel, "Gun" + i, "", Anchors.Centre, offset: new((i - 3) * 200f, -190f), size: new(186f, 200f), Palette.PanelLight, KeyCode.Alpha1 + i);
-            var rt = card.GetComponent<RectTransform>()!;
-            for (var j = 0; j < previews.Length; j++) card.onClick.AddSetActive(previews[j], j == i);
-            GunSilhouette(ScreenKit.Fill(rt, "Icon", 30f), i, 0.6f);
-            ScreenKit.Label(rt, "Price", GunPrices[i] == 0 ? "OWNED" : GunPrices[i].ToString("N0", System.Globalization.CultureInfo.InvariantCulture), 28,
-                Anchors.Bottom, offset: new(0f, 14f), size: new(180f, 40f), Palette.Gold);
-        }
-        var buy = kit.Pill(panel, "Buy", "BUY", Anchors.Bottom, offset: new(0f, 60f), size: new(360f, 120f), Palette.Orange, KeyCode.B, fontSize: 52);
-        ScreenKit.Later(buy, "gun shop");
-        var next = kit.Pill(panel, "Next", "PLAY", Anchors.BottomRight, offset: new(-60f, 60f), size: new(340f, 120f), Palette.Green, KeyCode.Return, fontSize: 52);
-        next.onClick.AddCall(menu, nameof(MenuHandler.StoreNextClick));
-        kit.Back(panel, menu, nameof(MenuHandler.StoreBackClick));
-        panel.gameObject.SetActive(false);
-        return panel;
-    }
-
-    /// <summary>A boxy side view of gun <paramref name="kind"/>: longer barrels and stocks up the range.</summary>
-    private static void GunSilhouette(RectTransform area, int kind, float scale)
-    {
-        var body = 60f + kind * 14f;
-        var barrel = 30f + kind * 22f;
-        var color = new Color(0.12f, 0.13f, 0.17f);
-        var at = new Vector2(-(body + barrel) * 0.5f * scale + body * 0.5f * scale, 10f * scale);
-        Piece(area, "Body", at, new Vector2(body, 28f) * scale, color);
-        Piece(area, "Barrel", at + new Vector2((body + barrel) * 0.5f * scale, 6f * scale), new Vector2(barrel, 12f) * scale, color);
-        Piece(area, "Grip", at + new Vector2(-body * 0.25f * scale, -26f * scale), new Vector2(18f, 36f) * scale, color);
-        if (kind >= 2) Piece(area, "Stock", at + new Vector2(-(body * 0.5f + 22f) * scale, -4f * scale), new Vector2(44f, 22f) * scale, Color.FromHex("#6B4A2E"));
-        if (kind >= 5) Piece(area, "Scope", at + new Vector2(0f, 24f * scale), new Vector2(body * 0.6f, 12f) * scale, color);
-        Piece(area, "Stripe", at + new Vector2(0f, 4f * scale), new Vector2(body * 0.8f, 4f) * scale, Palette.Gold);
-    }
-
-    private static void Piece(RectTransform parent, string name, Vector2 position, Vector2 size, Color color)
-    {
-        var rt = ScreenKit.Node(parent, name, Anchors.Centre, position, size);
-        ScreenKit.Shape(rt, Sprite.RoundedRect(Math.Min(size.X, size.Y) * 0.2f), color);
-    }
-
     private static RectTransform SettingsPanel(ScreenKit kit, Component canvas, MenuHandler menu)
     {
         var shade = ScreenKit.Shade(canvas, "SettingPanel");
@@ -393,13 +260,5 @@ public static class MainMenuScene
         no.onClick.AddCall(menu, nameof(MenuHandler.ExitPanel_Off));
         shade.gameObject.SetActive(false);
         return shade;
-    }
-
-    private static void Solid(GameObject parent, string name, Vector3 centre, Vector3 size, Color color)
-    {
-        var go = Primitives.CreatePrimitive(PrimitiveType.Cube, Materials.Lit(color), name);
-        go.transform.SetParent(parent.transform, false);
-        go.transform.position = centre;
-        go.transform.localScale = size;
     }
 }

@@ -46,7 +46,7 @@ public static class CalendarScreen
             var seventh = d == 6;
             sprites[d] = seventh ? CharacterSprite : CoinSprite;
             texts[d] = seventh ? CharacterLooks.Names[SeventhDayCharacter] + " JOINS THE CREW" : Coins(d + 1) + " COINS";
-            var day = ScreenKit.Panel(box, "Day" + (d + 1), Anchors.Centre, offset: new((d - 3) * 218f, 30f), size: new(200f, 280f), seventh ? Palette.Orange : Palette.PanelLight);
+            var day = ScreenKit.Panel(box, "Day" + (d + 1), Anchors.Centre, offset: new((d - 3) * 190f, 50f), size: new(176f, 280f), seventh ? Palette.Orange : Palette.PanelLight);
             ScreenKit.Label(day, "Day", "DAY " + (d + 1), 32, Anchors.Top, offset: new(0f, -16f), size: new(170f, 50f), Palette.SoftInk);
             if (seventh)
             {
@@ -68,7 +68,7 @@ public static class CalendarScreen
         (timer.Day1RewardText, timer.Day2RewardText, timer.Day3RewardText, timer.Day4RewardText, timer.Day5RewardText, timer.Day6RewardText, timer.Day7RewardText) =
             (texts[0], texts[1], texts[2], texts[3], texts[4], texts[5], texts[6]);
 
-        timer.Time = ScreenKit.Label(box, "Time", dailyTimmer.ReadyText, 34, Anchors.Bottom, offset: new(-420f, 60f), size: new(420f, 60f), Palette.Gold);
+        timer.Time = ScreenKit.Label(box, "Time", dailyTimmer.ReadyText, 34, Anchors.Bottom, offset: new(0f, 150f), size: new(600f, 50f), Palette.Gold);
         var claim = kit.Pill(box, "Claim", "CLAIM", Anchors.Bottom, offset: new(150f, 40f), size: new(300f, 100f), Palette.Green, KeyCode.Return);
         claim.onClick.AddCall(timer, nameof(dailyTimmer.Click));
         timer.ClickButton = claim;

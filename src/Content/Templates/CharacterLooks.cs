@@ -8,8 +8,6 @@ public static class CharacterLooks
 {
     public static readonly string[] Names = ["VIC", "DEE", "MARCO", "JUNE", "BRICK"];
 
-    public static readonly int[] Prices = [0, 5000, 8000, 12000, 20000];
-
     public static readonly HumanoidLook[] All =
     [
         new() { Shirt = Color.FromHex("#2E6FD8"), Pants = Color.FromHex("#2B2B33") },

@@ -24,6 +24,31 @@ public static class Vec3
 
     public static Vector3 Lerp(Vector3 a, Vector3 b, float t) => Vector3.Lerp(a, b, Mathf.Clamp01(t));
 
+    /// <summary>
+    /// Spherical interpolation: the direction turns from <paramref name="a"/>'s to <paramref name="b"/>'s
+    /// by the share <paramref name="t"/> (clamped to 0..1) of the angle between them while the length
+    /// goes linearly; a zero vector or parallel directions interpolate linearly.
+    /// </summary>
+    public static Vector3 Slerp(Vector3 a, Vector3 b, float t)
+    {
+        t = Mathf.Clamp01(t);
+        var lengthA = a.Length();
+        var lengthB = b.Length();
+        if (lengthA < 1e-6f || lengthB < 1e-6f) return Vector3.Lerp(a, b, t);
+        var from = a / lengthA;
+        var to = b / lengthB;
+        var angle = MathF.Acos(Math.Clamp(Vector3.Dot(from, to), -1f, 1f));
+        if (angle < 1e-5f) return Vector3.Lerp(a, b, t);
+        var axis = Vector3.Cross(from, to);
+        if (axis.LengthSquared() < 1e-12f)
+        {
+            // Opposite directions: any perpendicular axis turns one into the other.
+            axis = Vector3.Cross(from, MathF.Abs(from.X) < 0.9f ? Vector3.UnitX : Vector3.UnitY);
+        }
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), angle * t);
+        return Vector3.Transform(from, turn) * (lengthA + (lengthB - lengthA) * t);
+    }
+
     public static float Distance(Vector3 a, Vector3 b) => Vector3.Distance(a, b);
 
     public static Vector3 Normalized(Vector3 v)
