@@ -26,7 +26,7 @@ internal static class GameplayHud
     {
         Controls(kit, g, allCanvas);
         taskLabel = Hud(kit, g, allCanvas, player, missions, timer);
-        Panels(kit, g, allCanvas);
+        Panels(kit, g, allCanvas, player);
         Vehicles(kit, g, allCanvas);
     }
 
@@ -109,7 +109,7 @@ internal static class GameplayHud
 
     private static Button PhoneButton = null!;
 
-    private static void Panels(ScreenKit kit, GamePlayHandler g, Component allCanvas)
+    private static void Panels(ScreenKit kit, GamePlayHandler g, Component allCanvas, Transform player)
     {
         var canvas = ScreenKit.Canvas("Panels", 20, allCanvas);
         var mission = MissionCatalog.All[Math.Clamp(MenuHandler.LevelNum, 0, MissionCatalog.Count - 1)];
@@ -192,7 +192,7 @@ internal static class GameplayHud
         ScreenKit.Caption(zoo, "Text", "DANGER! DINOSAURS ROAM THE ZOO. ENTER AT YOUR OWN RISK.", 34);
         g.DinoZooNotification = Hide(zoo);
 
-        Phone(kit, canvas);
+        PhoneScreen.Build(kit, canvas, PhoneButton, player);
 
         var blocker = ScreenKit.Shade(canvas, "BlockAllUI", new Color(0f, 0f, 0f, 0.01f));
         g.BlockAllUI = Hide(blocker);
@@ -205,70 +205,6 @@ internal static class GameplayHud
         var loading = ScreenKit.Canvas("LoadingPanel", 60, allCanvas);
         Splash1Scene.LoadingArt(loading, "LOADING", pleaseWait: true);
         g.LoadingPanel = Hide(loading);
-    }
-
-    /// <summary>The phone: its home screen with the vehicle categories, the number pad and the delivery notice.</summary>
-    private static void Phone(ScreenKit kit, Component canvas)
-    {
-        var phone = ScreenKit.Panel(canvas, "PhonePanel", Anchors.Right, offset: new(-160f, 0f), size: new(520f, 900f), new Color(0.04f, 0.05f, 0.08f, 0.96f), radius: 56f);
-        var screen = ScreenKit.Panel(phone, "Screen", Anchors.Centre, Vector2.Zero, size: new(470f, 820f), Color.FromHex("#22355E"), radius: 40f);
-
-        var home = ScreenKit.Fill(screen, "HomeScreen");
-        ScreenKit.Label(home, "Clock", "21:45", 80, Anchors.Top, offset: new(0f, -40f), size: new(400f, 100f));
-        string[] categories = ["CARS", "BIKES", "AIR", "HEAVY"];
-        Color[] colours = [Palette.Blue, Palette.Orange, Palette.Green, Palette.Red];
-        string[][] contents =
-        [
-            ["SEDAN 1111", "SPORTS CAR 2222", "MONSTER TRUCK 9999"], ["MOTORBIKE 3333", "QUAD BIKE 6666"],
-            ["HELICOPTER 4444", "PLANE 7777", "JETPACK 8888"], ["TANK 5555"],
-        ];
-        var pad = ScreenKit.Fill(screen, "NumberPad");
-        for (var c = 0; c < categories.Length; c++)
-        {
-            var page = ScreenKit.Fill(screen, categories[c] + "Screen");
-            ScreenKit.Label(page, "Heading", categories[c], 56, Anchors.Top, offset: new(0f, -40f), size: new(420f, 80f), Palette.Gold);
-            for (var v = 0; v < contents[c].Length; v++)
-            {
-                var order = kit.Pill(page, "Order" + v, contents[c][v], Anchors.Top, offset: new(0f, -160f - v * 120f), size: new(420f, 100f), colours[c], fontSize: 30);
-                ScreenKit.Later(order, "phone delivery");
-            }
-            var backHome = kit.Pill(page, "Back", "BACK", Anchors.Bottom, offset: new(0f, 30f), size: new(260f, 90f), Palette.Steel);
-            backHome.onClick.AddSetActive(page.gameObject, false);
-            backHome.onClick.AddSetActive(home.gameObject, true);
-            page.gameObject.SetActive(false);
-
-            var tile = kit.Pill(home, categories[c], categories[c], Anchors.Top, offset: new((c % 2 == 0 ? -1f : 1f) * 105f, -190f - c / 2 * 200f), size: new(190f, 170f), colours[c], fontSize: 32);
-            tile.onClick.AddSetActive(home.gameObject, false);
-            tile.onClick.AddSetActive(page.gameObject, true);
-        }
-        var dial = kit.Pill(home, "Dial", "DIAL A CODE", Anchors.Bottom, offset: new(0f, 40f), size: new(400f, 100f), Palette.Green, fontSize: 34);
-        dial.onClick.AddSetActive(home.gameObject, false);
-        dial.onClick.AddSetActive(pad.gameObject, true);
-
-        var display = ScreenKit.Panel(pad, "Display", Anchors.Top, offset: new(0f, -30f), size: new(420f, 110f), new Color(0f, 0f, 0f, 0.4f), radius: 20f);
-        ScreenKit.Caption(display, "Code", "- - - -", 56);
-        string[] keys = ["1", "2", "3", "4", "5", "6", "7", "8", "9", "✕", "0", "CALL"];
-        for (var k = 0; k < keys.Length; k++)
-        {
-            var col = k % 3;
-            var row = k / 3;
-            var color = keys[k] == "CALL" ? Palette.Green : keys[k] == "✕" ? Palette.Red : Palette.Steel;
-            var b = kit.Round(pad, "Key " + keys[k], keys[k], Anchors.Top, offset: new((col - 1) * 140f, -180f - row * 140f), 120f, color, fontSize: keys[k].Length > 1 ? 30 : 50);
-            ScreenKit.Later(b, "phone delivery");
-        }
-        pad.gameObject.SetActive(false);
-
-        var notice = ScreenKit.Panel(canvas, "DeliveryNotice", Anchors.Top, offset: new(0f, -240f), size: new(900f, 110f), Palette.Badge);
-        ScreenKit.Caption(notice, "Text", "YOUR RIDE IS ON ITS WAY", 40, Palette.Gold);
-        notice.gameObject.SetActive(false);
-
-        var close = kit.Round(phone, "Close", "✕", Anchors.TopLeft, offset: new(-40f, 20f), 90f, Palette.Red, KeyCode.Backspace, fontSize: 40);
-        close.onClick.AddSetActive(phone.gameObject, false);
-        close.onClick.AddSetActive(PhoneButton.gameObject, true);
-        PhoneButton.onClick.AddSetActive(phone.gameObject, true);
-        PhoneButton.onClick.AddSetActive(home.gameObject, true);
-        PhoneButton.onClick.AddSetActive(pad.gameObject, false);
-        phone.gameObject.SetActive(false);
     }
 
     private static void Vehicles(ScreenKit kit, GamePlayHandler g, Component allCanvas)
