@@ -69,7 +69,7 @@ public static class ShopScreens
         var panel = ScreenKit.Fill(canvas, "StorePanel");
         ScreenKit.Shade(panel, "Shade", new Color(0f, 0f, 0f, 0.35f));
         ScreenKit.Heading(panel, "GUN SHOP", width: 1000f);
-        var previewBox = ScreenKit.Panel(panel, "Preview", Anchors.Centre, offset: new(0f, 230f), size: new(1100f, 190f));
+        var previewBox = ScreenKit.Panel(panel, "Preview", Anchors.Centre, offset: new(0f, 120f), size: new(1100f, 190f));
         var previews = new GameObject[GunModels.Count];
         for (var i = 0; i < GunModels.Count; i++)
         {
@@ -84,15 +84,17 @@ public static class ShopScreens
         shop.GunBuyBtns = new GameObject[GunModels.Count];
         shop.EquipBtns = new GameObject[GunModels.Count + 1];
         shop.GunsHover = new GameObject[GunModels.Count + 1];
-        var bare = kit.Pill(panel, "NoGun", "NO GUN", Anchors.Bottom, offset: new(0f, 60f), size: new(300f, 110f), Palette.Steel, KeyCode.Alpha0, fontSize: 34);
+        var bare = kit.Pill(panel, "NoGun", "NO GUN", Anchors.Bottom, offset: new(0f, 60f), size: new(300f, 110f), Palette.Steel, fontSize: 34);
         bare.onClick.AddCall(shop, nameof(CharacterSelector.GunSelected), 0);
         shop.EquipBtns[0] = bare.gameObject;
         shop.GunsHover[0] = Hover(bare.GetComponent<RectTransform>()!, true);
+        // Keys are bound after the highlight, so their badges draw over its gold frame.
+        ScreenKit.BindKey(bare, KeyCode.Alpha0);
         for (var i = 0; i < GunModels.Count; i++)
         {
             var n = i + 1;
             // Seven across fit a square window too.
-            var card = kit.Pill(panel, "Gun" + n, "", Anchors.Centre, offset: new((i - 3) * 200f, -170f), size: new(186f, 250f), Palette.PanelLight, KeyCode.Alpha1 + i);
+            var card = kit.Pill(panel, "Gun" + n, "", Anchors.Centre, offset: new((i - 3) * 200f, -170f), size: new(186f, 250f), Palette.PanelLight);
             var rt = card.GetComponent<RectTransform>()!;
             for (var j = 0; j < previews.Length; j++) card.onClick.AddSetActive(previews[j], j == i);
             shop.GunsHover[n] = Hover(rt, false);
@@ -105,6 +107,7 @@ public static class ShopScreens
             equip.onClick.AddCall(shop, nameof(CharacterSelector.GunSelected), n);
             equip.gameObject.SetActive(false);
             shop.EquipBtns[n] = equip.gameObject;
+            ScreenKit.BindKey(card, KeyCode.Alpha1 + i);
         }
         var next = kit.Pill(panel, "Next", "PLAY", Anchors.BottomRight, offset: new(-60f, 60f), size: new(340f, 120f), Palette.Green, KeyCode.Return, fontSize: 52);
         next.onClick.AddCall(menu, nameof(MenuHandler.StoreNextClick));
