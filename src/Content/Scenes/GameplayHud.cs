@@ -36,7 +36,7 @@ internal static class GameplayHud
         canvas.transform.SetParent(allCanvas.transform, false);
         g.PlayerControls = canvas.gameObject;
         g.Cf2Canvas = canvas.gameObject.AddComponent<CanvasGroup>();
-        TouchControlsBuilder.LookPanel(canvas.transform);
+        TouchLook.Add(TouchControlsBuilder.LookPanel(canvas.transform));
         var panel = ScreenKit.Fill(canvas.transform, "ControlsPanel");
         g.ControlsPanel = panel.gameObject;
         TouchControlsBuilder.Joystick(panel.transform);
