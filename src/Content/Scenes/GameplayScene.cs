@@ -112,6 +112,7 @@ public static class GameplayScene
         clearance.target = character.transform;
         clearance.people = people;
         g.CutSceneQ = Cutscene(kit, city);
+        FpsLabel.Build();
     }
 
     private static GameObject VehicleCamera(string name)

@@ -56,6 +56,7 @@ public static class MainMenuScene
         ShopScreens.Tabs(kit, menu, tabs);
         ShopScreens.Answers(kit, canvas, shop);
 
+        FpsLabel.Build();
         var loading = ScreenKit.Canvas("Loading Canvas", 50);
         Splash1Scene.LoadingArt(loading, "LOADING", pleaseWait: true);
         menu.LoadingPanel = loading.gameObject;

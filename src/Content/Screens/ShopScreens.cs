@@ -136,7 +136,8 @@ public static class ShopScreens
         var done = ScreenKit.Shade(canvas, "PurchaseSuccessfully");
         var dbox = ScreenKit.Dialog(done, "PURCHASED!", new Vector2(860f, 440f));
         ScreenKit.Label(dbox, "Text", "It's yours. Try it out on the streets.", 34, Anchors.Centre, offset: new(0f, 10f), size: new(780f, 80f), bold: false);
-        var ok = kit.Pill(dbox, "Ok", "OK", Anchors.Bottom, offset: new(0f, 40f), size: new(280f, 100f), Palette.Green, KeyCode.Return);
+        // Space, not Enter: the key that closes the answer must not also press PLAY beneath it.
+        var ok = kit.Pill(dbox, "Ok", "OK", Anchors.Bottom, offset: new(0f, 40f), size: new(280f, 100f), Palette.Green, KeyCode.Space);
         ok.onClick.AddCall(shop, nameof(CharacterSelector.purchaseSuccessfullyPanel_Off));
         done.gameObject.SetActive(false);
         shop.purchaseSuccessfullyPanel = done.gameObject;
@@ -145,7 +146,7 @@ public static class ShopScreens
         var pbox = ScreenKit.Dialog(poor, "NOT ENOUGH COINS", new Vector2(900f, 460f));
         ScreenKit.Label(pbox, "Text", "You need more coins for this. Win missions, claim the daily reward or watch a video.", 32,
             Anchors.Centre, offset: new(0f, 10f), size: new(800f, 120f), bold: false);
-        var back = kit.Pill(pbox, "Ok", "OK", Anchors.Bottom, offset: new(0f, 40f), size: new(280f, 100f), Palette.Steel, KeyCode.Return);
+        var back = kit.Pill(pbox, "Ok", "OK", Anchors.Bottom, offset: new(0f, 40f), size: new(280f, 100f), Palette.Steel, KeyCode.Space);
         back.onClick.AddCall(shop, nameof(CharacterSelector.notEnoughtCashPanel_Off));
         poor.gameObject.SetActive(false);
         shop.notEnoughtCashPanel = poor.gameObject;

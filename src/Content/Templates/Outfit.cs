@@ -28,8 +28,8 @@ public static class Outfit
 
     /// <summary>
     /// Adds the four garments (all off) to a humanoid figure below <paramref name="root"/>; the torso and
-    /// the sleeves are the body parts the look recolours, and the belly becomes a dark belt so that no
-    /// shirt colour of another character shows under the garments.
+    /// the sleeves are the body parts the look recolours; the belly becomes a dark belt and the forearms
+    /// bare skin, so that no shirt colour of another character shows under the garments.
     /// </summary>
     public static Garments Add(GameObject root, HumanoidLook look)
     {
@@ -43,6 +43,9 @@ public static class Outfit
         var hoodie = Piece(chest, "TopHoodie", new Vector3(HoodieSize.X * b, HoodieSize.Y, HoodieSize.Z * b) * h, HoodieOffset * h, Materials.Lit(look.Shirt));
         var vest = Piece(chest, "TopWest", new Vector3(VestSize.X * b, VestSize.Y, VestSize.Z * b) * h, VestOffset * h, Materials.Lit(look.Shirt));
         Renderer(root, "Belly").sharedMaterials = [Materials.Lit(Color.FromHex("#1C1C22"))];
+        // Rolled-up sleeves: the forearms show skin, so they never keep another character's shirt.
+        Renderer(root, "LeftForearm").sharedMaterials = [Materials.Lit(look.Skin)];
+        Renderer(root, "RightForearm").sharedMaterials = [Materials.Lit(look.Skin)];
         return new Garments(flipped, normal, hoodie, vest, Renderer(root, "LeftSleeve"), Renderer(root, "RightSleeve"), Renderer(root, "Torso"));
     }
 
