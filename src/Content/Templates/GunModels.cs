@@ -1,6 +1,5 @@
 using System.Numerics;
 using CrookedBay.Engine;
-using CrookedBay.Engine.Rendering;
 
 namespace CrookedBay.Content.Templates;
 
@@ -34,11 +33,5 @@ public static class GunModels
         return root;
     }
 
-    private static void Part(GameObject root, string name, Vector3 centre, Vector3 size, Color color)
-    {
-        var part = Primitives.CreatePrimitive(PrimitiveType.Cube, Materials.Lit(color), name);
-        part.transform.SetParent(root.transform, false);
-        part.transform.localPosition = centre;
-        part.transform.localScale = size;
-    }
+    private static void Part(GameObject root, string name, Vector3 centre, Vector3 size, Color color) => VehicleModels.Box(root, name, centre, size, color);
 }

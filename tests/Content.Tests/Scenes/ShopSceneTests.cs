@@ -10,12 +10,7 @@ public sealed class ShopSceneTests
     [Fact]
     public void BuyingAGunInTheMenu_ShowsTryWhichPutsItInTheShowcaseHands()
     {
-        using var host = SceneHost.Create(SceneNames.MainMenu);
-        PlayerPrefs.SetInt(PrefKeys.Coin, 2500);
-        host.Boot();
-        host.Step(2);
-        MenuHandler.instance.StoreBtnClick();
-        host.Step();
+        using var host = GunShop(coins: 2500);
 
         Assert.True(host.Press("Menu Canvas/StorePanel/Gun1/Buy"));
         Assert.Equal(500, PlayerPrefs.GetInt(PrefKeys.Coin));
@@ -32,16 +27,22 @@ public sealed class ShopSceneTests
     [Fact]
     public void TooFewCoins_AnswersNotEnoughCoinsAndChargesNothing()
     {
-        using var host = SceneHost.Create(SceneNames.MainMenu);
-        PlayerPrefs.SetInt(PrefKeys.Coin, 1999);
-        host.Boot();
-        host.Step(2);
-        MenuHandler.instance.StoreBtnClick();
-        host.Step();
+        using var host = GunShop(coins: 1999);
 
         Assert.True(host.Press("Menu Canvas/StorePanel/Gun1/Buy"));
 
         Assert.True(GameObject.Find("NotEnoughCash")!.activeInHierarchy);
         Assert.Equal(1999, PlayerPrefs.GetInt(PrefKeys.Coin));
+    }
+
+    private static Engine.Hosting.HeadlessHost GunShop(int coins)
+    {
+        var host = SceneHost.Create(SceneNames.MainMenu);
+        PlayerPrefs.SetInt(PrefKeys.Coin, coins);
+        host.Boot();
+        host.Step(2);
+        MenuHandler.instance.StoreBtnClick();
+        host.Step();
+        return host;
     }
 }
