@@ -5,6 +5,7 @@ using CrookedBay.Engine;
 using CrookedBay.Engine.Animation;
 using CrookedBay.Engine.Rendering;
 using CrookedBay.Game.CameraWorld;
+using CrookedBay.Game.Combat;
 using CrookedBay.Game.Economy;
 
 namespace CrookedBay.Content.Screens;
@@ -52,7 +53,7 @@ public static class ShopStage
         Solid(environment, "Crane", new Vector3(18f, 10f, 18f), new Vector3(1f, 20f, 1f), Palette.Orange);
         Solid(environment, "Crane jib", new Vector3(12f, 20f, 18f), new Vector3(14f, 0.8f, 0.8f), Palette.Orange);
 
-        var guns = new GameObject("ShowcaseGuns").AddComponent<ShowcaseGuns>();
+        var guns = new GameObject("GunChanger").AddComponent<GunChanger>();
         var points = new GameObject("Showcase points");
         points.transform.SetParent(environment.transform, false);
         var controller = ShowcaseController();

@@ -1,5 +1,6 @@
 using System.Collections;
 using CrookedBay.Game.CameraWorld;
+using CrookedBay.Game.Combat;
 using CrookedBay.Game.Flow;
 
 namespace CrookedBay.Game.Economy;
@@ -112,10 +113,10 @@ public sealed class CharacterSelector : Behaviour
     /// <summary>Shows gun <paramref name="GunNumber"/> in every showcase character's hands (0 = none); nothing is saved.</summary>
     public void GunSelected(int GunNumber)
     {
-        var showcase = ShowcaseGuns.Instance;
+        var showcase = GunChanger.Instance;
         if (showcase == null)
         {
-            Debug.LogWarning("CharacterSelector: no showcase guns in the scene.");
+            Debug.LogWarning("GunChanger.Instance is null!");
             return;
         }
         ShowOnly(showcase.Character1Guns, GunNumber);

@@ -1,4 +1,5 @@
 using CrookedBay.Engine;
+using CrookedBay.Game.Combat;
 using CrookedBay.Game.Economy;
 using CrookedBay.Game.Flow;
 
@@ -18,7 +19,7 @@ public sealed class ShopSceneTests
         host.Step();
         Assert.True(host.Press("Menu Canvas/StorePanel/Gun1/Equip"));
 
-        var showcase = ShowcaseGuns.Instance;
+        var showcase = GunChanger.Instance;
         Assert.True(showcase.Character1Guns[1].activeInHierarchy);
         Assert.False(showcase.Character5Guns[0].activeSelf);
         Assert.True(showcase.Character3Animator.GetBool("RifleIdle"));

@@ -1,6 +1,7 @@
 using CrookedBay.Engine;
 using CrookedBay.Engine.Hosting;
 using CrookedBay.Game.CameraWorld;
+using CrookedBay.Game.Combat;
 using CrookedBay.Game.Economy;
 using CrookedBay.Game.Flow;
 using static CrookedBay.Game.Tests.Economy.ShopFixtures;
@@ -140,7 +141,7 @@ public sealed class CharacterSelectorTests
     {
         using var host = Menu();
         var shop = Selector();
-        var showcase = ShowcaseGuns.Instance;
+        var showcase = GunChanger.Instance;
         var before = Flow.StoreSnapshot.Take(host.Store);
 
         shop.GunSelected(gun);

@@ -2,6 +2,7 @@ using CrookedBay.Engine;
 using CrookedBay.Engine.Animation;
 using CrookedBay.Engine.UI;
 using CrookedBay.Game.CameraWorld;
+using CrookedBay.Game.Combat;
 using CrookedBay.Game.Economy;
 using static CrookedBay.Game.Tests.Flow.GameFixtures;
 
@@ -24,7 +25,7 @@ internal static class ShopFixtures
         glide.parent = viewpoints.transform;
         glide.enabled = false;
 
-        var guns = new GameObject("ShowcaseGuns").AddComponent<ShowcaseGuns>();
+        var guns = new GameObject("GunChanger").AddComponent<GunChanger>();
         var controller = new AnimatorController("Showcase");
         controller.AddParameter("RifleIdle", AnimatorControllerParameterType.Bool);
         controller.AddState("Idle");
