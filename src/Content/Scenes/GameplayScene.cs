@@ -100,6 +100,7 @@ public static class GameplayScene
         var combatTemplates = GameObject.CreateTemplate("CombatTemplates").transform;
         var fighters = Fighters.Shared(combatTemplates);
         PlayerCombat.Build(character.gameObject, g, allCanvas.transform.Find("Hud")!, combatTemplates);
+        PhoneScreen.InHand(character.GetComponent<Game.Economy.CheatCodeControl>()!);
 
         g.levels = MissionRoots.Build(city, taskLabel, chosen, g.LoadingAdPanel, fighters);
         g.levelObjectives = new string[MissionCatalog.Count];

@@ -30,13 +30,12 @@ public static class PhoneScreen
 
     private const string UsePhone = "UsePhone";
     private const string PickCall = "PickCall";
+    private const string TakingCall = "TakingCall";
 
     public static CheatCodeControl Build(ScreenKit kit, Component canvas, Button phoneButton, Transform player)
     {
         var phone = player.gameObject.AddComponent<CheatCodeControl>();
         phone.m_Animator = player.GetComponent<Animator>()!;
-        PhonePoses(phone.m_Animator);
-        phone.CellPhone = Handset(player);
         (phone.SpawnPoint, phone.SpawnRadius, phone.spawnCollisionCheckRadius) = (Spot(player), SpawnRadius, CheckRadius);
         phone.PlayerVehicles = PhoneVehicles.Templates();
         phone.CheatCodes = [.. PhoneVehicles.All.Select(v => v.Code)];
@@ -133,29 +132,39 @@ public static class PhoneScreen
         }
     }
 
-    /// <summary>The phone poses: the phone held up while "UsePhone" is set, and "PickCall" for answering a call.</summary>
-    private static void PhonePoses(Animator animator)
+    /// <summary>
+    /// The phone in the hand and its poses, once the player's fighting controller is in place: the
+    /// handset already at the hand's phone point is used (or one is made), and "UsePhone" raises the
+    /// layer's phone pose as a call does.
+    /// </summary>
+    public static void InHand(CheatCodeControl phone)
     {
-        if (animator.runtimeAnimatorController is not AnimatorController controller) return;
+        var player = phone.transform;
+        phone.CellPhone = Find(player, "CellPhone") ?? Handset(Find(player, RigNames.PhonePoint)!.transform);
+        if (phone.m_Animator.runtimeAnimatorController is not AnimatorController controller) return;
         if (controller.parameters.Any(p => p.name == UsePhone)) return;
         controller.AddParameter(UsePhone, AnimatorControllerParameterType.Bool);
-        controller.AddParameter(PickCall, AnimatorControllerParameterType.Bool);
-        var clips = HumanoidClips.Shared;
-        var idle = controller.layers[0].states[0];
-        var held = controller.AddState(HumanoidClips.Phone, clips[HumanoidClips.Phone]);
-        idle.AddTransition(held).If(UsePhone).Blend(0.2f);
-        held.AddTransition(idle).IfNot(UsePhone).Blend(0.2f);
+        if (!controller.parameters.Any(p => p.name == PickCall)) controller.AddParameter(PickCall, AnimatorControllerParameterType.Bool);
+        var layer = controller.layers.FirstOrDefault(l => l.states.Any(st => st.name == HumanoidClips.Phone)) ?? controller.layers[0];
+        var rest = layer.states[0];
+        var held = layer.states.FirstOrDefault(st => st.name == HumanoidClips.Phone) ?? layer.AddState(HumanoidClips.Phone, HumanoidClips.Shared[HumanoidClips.Phone]);
+        rest.AddTransition(held).If(UsePhone).Blend(0.2f);
+        var down = held.AddTransition(rest).IfNot(UsePhone).Blend(0.2f);
+        // A call that holds the same pose keeps it up.
+        if (controller.parameters.Any(p => p.name == TakingCall)) down.IfNot(TakingCall);
     }
 
-    private static GameObject Handset(Transform player)
+    private static GameObject Handset(Transform point)
     {
-        var point = player.GetComponentsInChildren<Transform>(true).First(t => t.gameObject.name == RigNames.PhonePoint);
         var handset = Primitives.CreatePrimitive(PrimitiveType.Cube, Templates.Materials.Lit(Color.FromHex("#101218")), "CellPhone");
         handset.transform.SetParent(point, false);
         handset.transform.localScale = new Vector3(0.07f, 0.14f, 0.015f);
         handset.SetActive(false);
         return handset;
     }
+
+    private static GameObject? Find(Transform root, string name) =>
+        root.GetComponentsInChildren<Transform>(true).FirstOrDefault(t => t.gameObject.name == name)?.gameObject;
 
     /// <summary>The delivery spot, and round it the trigger that notices anything on the guard's layer.</summary>
     private static Transform Spot(Transform player)

@@ -11,7 +11,7 @@ namespace CrookedBay.Content.Tests.Scenes;
 public sealed class PhoneSceneTests
 {
     [Fact]
-    public void ThePad_TakesDigitsFromItsButtonsTheNumberKeysAndTheKeypadAlike()
+    public void ThePhone_ComesUpInTheHand_AndItsPadTakesDigitsFromButtonsNumberKeysAndKeypadAlike()
     {
         var input = new ScriptedInput();
         var options = new HostOptions { BuildList = GameContent.Create(), EntryScene = SceneNames.Gameplay, Input = input };
@@ -25,6 +25,9 @@ public sealed class PhoneSceneTests
 
         Assert.True(host.Press("PhoneButton"));
         Assert.True(phone.CheatCodePanel.activeSelf);
+        // The player's own controller raises the phone, and the handset shows in the hand.
+        Assert.True(phone.m_Animator.GetBool("UsePhone"));
+        Assert.True(phone.CellPhone.activeInHierarchy);
         Assert.True(host.Press("Dial"));
         host.Step();
         input.Tap(KeyCode.Alpha7);
