@@ -38,18 +38,30 @@ public sealed class KeyBinding : Behaviour
         World.Current.GetSystem<UISystem>()?.Unregister(this);
     }
 
-    /// <summary>Reads this frame's keys and works the control (the UI calls it after pointer events).</summary>
-    internal void Process(InputSystem input)
+    /// <summary>
+    /// Reads this frame's keys and works the control (the UI calls it after pointer events). A key
+    /// that worked one control is spent for the frame, so Enter on a dialog's OK that closes the
+    /// dialog never also presses the button the dialog covered.
+    /// </summary>
+    internal void Process(InputSystem input, KeyPresses spent)
     {
         var usable = IsUsable();
         if (mode == KeyBindingMode.Hold)
         {
             var held = AnyHeld(input.Current);
             if (_holding && (!held || !usable)) Release();
-            else if (!_holding && usable && AnyWentDown(input) && !IsCovered()) Hold();
+            else if (!_holding && usable && AnyWentDown(input, spent) && !IsCovered())
+            {
+                Spend(input, spent);
+                Hold();
+            }
             return;
         }
-        if (usable && AnyWentDown(input) && !IsCovered()) Click();
+        if (usable && AnyWentDown(input, spent) && !IsCovered())
+        {
+            Spend(input, spent);
+            Click();
+        }
     }
 
     /// <summary>
@@ -171,21 +183,35 @@ public sealed class KeyBinding : Behaviour
     private static bool KeyHeld(InputFrame frame, KeyCode key) =>
         key >= KeyCode.Mouse0 ? key - KeyCode.Mouse0 is var b && b < 3 && frame.MouseButtons[b] : frame.GetKey(key);
 
-    private bool AnyWentDown(InputSystem input)
+    private bool AnyWentDown(InputSystem input, KeyPresses spent)
     {
-        var now = input.Current;
-        var before = input.Previous;
         for (var i = 0; i < keys.Count; i++)
         {
-            if (KeyHeld(now, keys[i]) && !KeyHeld(before, keys[i])) return true;
+            if (KeyWentDown(input, keys[i]) && !spent.IsSpent(keys[i])) return true;
         }
         for (var i = 0; i < gamepadButtons.Count; i++)
         {
-            var b = (int)gamepadButtons[i];
-            if (b is >= 0 and < 16 && now.GamepadButtons[b] && !before.GamepadButtons[b]) return true;
+            if (ButtonWentDown(input, gamepadButtons[i]) && !spent.IsSpent(gamepadButtons[i])) return true;
         }
         return false;
     }
+
+    private void Spend(InputSystem input, KeyPresses spent)
+    {
+        for (var i = 0; i < keys.Count; i++)
+        {
+            if (KeyWentDown(input, keys[i])) spent.Spend(keys[i]);
+        }
+        for (var i = 0; i < gamepadButtons.Count; i++)
+        {
+            if (ButtonWentDown(input, gamepadButtons[i])) spent.Spend(gamepadButtons[i]);
+        }
+    }
+
+    private static bool KeyWentDown(InputSystem input, KeyCode key) => KeyHeld(input.Current, key) && !KeyHeld(input.Previous, key);
+
+    private static bool ButtonWentDown(InputSystem input, GamepadButton button) =>
+        (int)button is var b && b is >= 0 and < 16 && input.Current.GamepadButtons[b] && !input.Previous.GamepadButtons[b];
 
     private bool AnyHeld(InputFrame now)
     {

@@ -26,6 +26,7 @@ public sealed class UISystem : EngineSystem, IUIDrawSource
     private readonly List<Selectable> _selectableBuffer = [];
     private readonly List<KeyBinding> _keyBindings = [];
     private readonly List<KeyBinding> _keyBuffer = [];
+    private readonly KeyPresses _keyPresses = new();
     private readonly List<HitTarget> _targets = [];
     private readonly UIPointer _mouse = new(3);
     private readonly Dictionary<int, UIPointer> _touches = [];
@@ -355,13 +356,14 @@ public sealed class UISystem : EngineSystem, IUIDrawSource
     {
         _keyBuffer.Clear();
         _keyBuffer.AddRange(_keyBindings);
+        _keyPresses.Clear();
         for (var i = 0; i < _keyBuffer.Count; i++)
         {
             var k = _keyBuffer[i];
             if (k.Dead || !k.EnableCalled) continue;
             try
             {
-                k.Process(input);
+                k.Process(input, _keyPresses);
             }
             catch (Exception e)
             {

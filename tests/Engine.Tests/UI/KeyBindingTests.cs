@@ -60,6 +60,33 @@ public sealed class KeyBindingTests
         Assert.Equal(1, behind);
     }
 
+    [Fact]
+    public void ClickBinding_AKeyThatClosesADialogDoesNotAlsoPressTheButtonItCovered()
+    {
+        using var ui = new UIWorld();
+        var canvas = ui.Canvas();
+        var behind = 0;
+        var play = UIWorld.Button(canvas, "Play", Centre, new Vector2(200f, 80f));
+        play.onClick.AddListener(() => behind++);
+        var dialog = UIWorld.Button(canvas, "Dialog", Centre, new Vector2(900f, 500f));
+        var ok = UIWorld.Button(dialog.GetComponent<RectTransform>()!, "Ok", new Vector2(450f, 100f), new Vector2(300f, 90f));
+        ok.onClick.AddListener(() => dialog.gameObject.SetActive(false));
+        // The dialog's key is heard first, as it is when the dialog was opened before the screen behind it.
+        ok.gameObject.AddComponent<KeyBinding>().keys.Add(KeyCode.Return);
+        play.gameObject.AddComponent<KeyBinding>().keys.Add(KeyCode.Return);
+
+        ui.Input.Tap(KeyCode.Return);
+        ui.Frame();
+        Assert.False(dialog.gameObject.activeSelf);
+        Assert.Equal(0, behind);
+
+        ui.Frame();
+        Assert.Equal(0, behind);
+        ui.Input.Tap(KeyCode.Return);
+        ui.Frame();
+        Assert.Equal(1, behind);
+    }
+
     [Theory]
     [InlineData("inactive")]
     [InlineData("not interactable")]
