@@ -1,0 +1,157 @@
+using System.Numerics;
+using CrookedBay.Engine.Kits.Car;
+using CrookedBay.Game.Flow;
+using CrookedBay.Game.Missions;
+
+namespace CrookedBay.Game.Vehicles;
+
+/// <summary>
+/// A drivable vehicle of any kind but the motorbike: its kind, the points the player boards by, its
+/// health against player bullets, the coins and cash it drives through, and the tank's turret and gun.
+/// </summary>
+public sealed class CarComponent : Behaviour
+{
+    public const int RepairedHealth = 100;
+    public const float TurretLimit = 90f;
+    public const float TurretRate = 20f;
+    public const float GunLift = -20f;
+    public const float GunRate = 10f;
+
+    /// <summary>Speed above which the tank's tracks scroll.</summary>
+    public const float TrackScrollSpeed = 2f;
+
+    public int CarHealth = 100;
+    public int CarDamage = 10;
+    public int RocketDamage = 100;
+    public GameObject DestroyedCar;
+    public bool TrafficAICar;
+    public bool QuardBike;
+    public bool MonsterTruck;
+    public bool Tank;
+    public bool Jetpack;
+    public bool AirPlane;
+    public bool Train;
+    public bool Helicopter;
+    public Transform handleTrigger;
+    public Transform door;
+    public Transform sitPoint;
+    public GameObject driver;
+    public AudioClip[] deathSoundClips;
+    public bool driving = true;
+    public CarController _CarControllerV3;
+    public Rigidbody _rigidbody;
+    public bool LevelCar;
+    public Transform ParticleSpawnPoint;
+    public GameObject CoinGetParticle;
+    public GameObject CashGetParticle;
+    public GameObject CashAnimPrefab;
+    public GameObject coinAnimPrefab;
+    public GameObject TankGunControls;
+    public GameObject Turret;
+    public GameObject MainGun;
+    public Material StripMat;
+    public GameObject Model_CarObj;
+    public GameObject[] TrainWagons;
+    private bool TurretLeft;
+    private bool Turretright;
+    private bool GunUp;
+    private bool GunDown;
+
+    protected override void Update()
+    {
+        if (CarHealth <= 0) Wreck();
+        TurnTankParts();
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (other.CompareTag(VehicleTags.Bullet))
+        {
+            Destroy(other.gameObject);
+            TakeBullet(CarDamage);
+        }
+    }
+
+    /// <summary>Takes a player bullet's damage; at 0 or below the vehicle is wrecked.</summary>
+    public void TakeBullet(int damage)
+    {
+        CarHealth -= damage;
+        if (CarHealth <= 0) Wreck();
+    }
+
+    public void OnClickDownTurretMoveLeft()
+    {
+        if (Turret != null) TurretLeft = true;
+    }
+
+    public void OnClickUpTurretMoveLeft()
+    {
+        if (Turret != null) TurretLeft = false;
+    }
+
+    public void OnClickDownTurretMoveRight()
+    {
+        if (Turret != null) Turretright = true;
+    }
+
+    public void OnClickUpTurretMoveRight()
+    {
+        if (Turret != null) Turretright = false;
+    }
+
+    public void OnClickDownMainGunMoveUp()
+    {
+        if (MainGun != null) GunUp = true;
+    }
+
+    public void OnClickUpMainGunMoveUp()
+    {
+        if (MainGun != null) GunUp = false;
+    }
+
+    public void OnClickDownMainGunMoveDown()
+    {
+        if (MainGun != null) GunDown = true;
+    }
+
+    public void OnClickUpMainGunMoveDown()
+    {
+        if (MainGun != null) GunDown = false;
+    }
+
+    /// <summary>Holds the gun's trigger. The tank gun has no weapon to fire yet, so this only logs.</summary>
+    public void ShootMissile()
+    {
+        if (MainGun != null) Debug.Log("CarComponent: the tank gun has no weapon to fire.");
+    }
+
+    public void StopMissile()
+    {
+    }
+
+    /// <summary>The wreck takes the vehicle's place; in the open world the police come, in mission 5 it counts.</summary>
+    private void Wreck()
+    {
+        if (DestroyedCar != null) Instantiate(DestroyedCar, transform.position, transform.rotation);
+        CarHealth = RepairedHealth;
+        if (PlayerPrefs.GetInt(PrefKeys.Mode) == 1 && GamePlayHandler.Instance != null) GamePlayHandler.Instance.PoliceSpawn = true;
+        if (MenuHandler.LevelNum == 5) TaskManager.Level5TotalObjects++;
+        gameObject.SetActive(false);
+    }
+
+    private void TurnTankParts()
+    {
+        var dt = Time.deltaTime;
+        if (TurretLeft) TurnLocal(Turret, Quat.Euler(0f, -TurretLimit, 0f), TurretRate * dt);
+        if (Turretright) TurnLocal(Turret, Quat.Euler(0f, TurretLimit, 0f), TurretRate * dt);
+        if (GunUp) TurnLocal(MainGun, Quat.Euler(GunLift, 0f, 0f), GunRate * dt);
+        if (GunDown) TurnLocal(MainGun, Quaternion.Identity, GunRate * dt);
+        if (Tank && _CarControllerV3 != null && _CarControllerV3.speed > TrackScrollSpeed && StripMat != null)
+        {
+            StripMat.mainTextureOffset = new Vector2(Time.time * -0.5f, 0f);
+        }
+    }
+
+    private static void TurnLocal(GameObject part, Quaternion target, float maxDegrees) =>
+        part.transform.localRotation = Quat.RotateTowards(part.transform.localRotation, target, maxDegrees);
+}
