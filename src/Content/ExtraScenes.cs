@@ -28,6 +28,10 @@ public static class ExtraScenes
         list.AddExtra(KitScenes.FlightScene.Name, KitScenes.FlightScene.Build);
         list.AddExtra(KitScenes.SplineScene.Name, KitScenes.SplineScene.Build);
         list.AddExtra(KitScenes.TrafficScene.Name, KitScenes.TrafficScene.Build);
+        foreach (var kind in Vehicles.BoardingPreview.Kinds)
+        {
+            list.AddExtra(Vehicles.BoardingPreview.Prefix + kind, scene => Vehicles.BoardingPreview.Build(scene, kind));
+        }
         list.AddExtra(Scenes.MissionEndPreview.Won, scene => Scenes.MissionEndPreview.Build(scene, win: true));
         list.AddExtra(Scenes.MissionEndPreview.Failed, scene => Scenes.MissionEndPreview.Build(scene, win: false));
         list.AddExtra(Combat.StreetFightPreview.Name, Combat.StreetFightPreview.Build);

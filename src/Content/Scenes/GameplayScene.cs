@@ -7,6 +7,7 @@ using CrookedBay.Content.Missions;
 using CrookedBay.Content.Rigs;
 using CrookedBay.Content.Screens;
 using CrookedBay.Content.Templates;
+using CrookedBay.Content.Vehicles;
 using CrookedBay.Engine;
 using CrookedBay.Engine.Input;
 using CrookedBay.Engine.Kits.Minimap;
@@ -106,6 +107,7 @@ public static class GameplayScene
         g.levelObjectives = new string[MissionCatalog.Count];
         for (var i = 0; i < MissionCatalog.Count; i++) g.levelObjectives[i] = MissionCatalog.All[i].Objective;
 
+        PlayerDriving.Build(kit, g, character, city);
         g.DinoEnv = Dinosaurs(city);
         g.SpawnObject = PoliceOfficerTemplate.Build(fighters).transform;
         var (_, people) = StreetLife.Build(city, character.transform, fighters);

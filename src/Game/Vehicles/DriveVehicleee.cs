@@ -55,16 +55,17 @@ public sealed partial class DriveVehicleee : Behaviour
     public PlayerCarStatus playerCarStatus;
     public PlayerBikeStatus PlayerbikeStatus;
 
-    public CarComponent carComponents;
-    public BikeComponents BikeComponent;
+    // The vehicle of the moment: filled by the trigger handler and the sequences, never by the scene.
+    public CarComponent carComponents { get; set; }
+    public BikeComponents BikeComponent { get; set; }
     public Animator m_Animator;
     public ThirdPersonCharacter _thirdPersonCharacter;
     public ThirdPersonUserInput _thirdPersonUserInput;
     public Rigidbody _rigidbody;
     public CapsuleCollider _capsuleCollider;
-    public Transform handleTrigger;
-    public Transform Cardoor;
-    public Transform sitPoint;
+    public Transform handleTrigger { get; set; }
+    public Transform Cardoor { get; set; }
+    public Transform sitPoint { get; set; }
 
     public GameObject getInVehicle;
     public GameObject getOnBike;
@@ -94,8 +95,8 @@ public sealed partial class DriveVehicleee : Behaviour
     public GameObject TrainCanvas;
     public GameObject PlayerMeshes;
     public GameObject TankControlls;
-    public GameObject ModelCar;
-    public GameObject ModelForDestroy;
+    public GameObject ModelCar { get; set; }
+    public GameObject ModelForDestroy { get; set; }
 
     /// <summary>When set, a vehicle left in missions 2 and 8 turns back into a model as anywhere else.</summary>
     public static bool DestroyModelOnce;

@@ -1,0 +1,68 @@
+using System.Numerics;
+using CrookedBay.Engine;
+using CrookedBay.Engine.Physics;
+using CrookedBay.Engine.UI;
+using CrookedBay.Game.Flow;
+using CrookedBay.Game.Vehicles;
+
+namespace CrookedBay.Content.Vehicles;
+
+/// <summary>
+/// Preview scenes of boarding, loadable with <c>--scene Vehicles.Board.Sedan</c> and the like: free
+/// roam with the player put beside a parked model, who presses the boarding button after a moment,
+/// drives off a little and, with the leave time set, gets out again.
+/// </summary>
+public sealed class BoardingPreview : Behaviour
+{
+    public const string Prefix = "Vehicles.Board.";
+
+    public static readonly string[] Kinds = ["Sedan", "SportsCar", "PoliceCar", "Bus", "MonsterTruck", "QuadBike", "Motorbike"];
+
+    public string kind = "Sedan";
+    public float boardAt = 1f;
+    public float leaveAt = 9f;
+
+    private bool _placed;
+    private bool _pressed;
+    private bool _left;
+
+    public static void Build(Scene scene, string kind)
+    {
+        PlayerPrefs.SetInt(PrefKeys.Mode, 1);
+        PlayerPrefs.SetInt(PrefKeys.CutsceneQ, 1);
+        Scenes.GameplayScene.Build(scene);
+        new GameObject("BoardingPreview").AddComponent<BoardingPreview>().kind = kind;
+    }
+
+    protected override void Update()
+    {
+        var d = FindObjectOfType<DriveVehicleee>();
+        if (d == null) return;
+        if (!_placed)
+        {
+            _placed = true;
+            foreach (var model in FindObjectsOfType<InstantiateDVKCar>())
+            {
+                if (model.name != kind + " Model") continue;
+                var side = model.GetComponent<BoxCollider>()!.size.X * 0.5f + 1.2f;
+                d._rigidbody.position = model.transform.position - model.transform.right * side + new Vector3(0f, 0.1f, 0f);
+                d._rigidbody.rotation = model.transform.rotation;
+                break;
+            }
+        }
+        if (!_pressed && Time.timeSinceLevelLoad > boardAt)
+        {
+            _pressed = true;
+            foreach (var button in new[] { d.getInVehicle, d.getOnBike, d.getOnQuardBike })
+            {
+                if (button.activeInHierarchy) button.GetComponent<Button>()!.Press();
+            }
+        }
+        if (!_left && Time.timeSinceLevelLoad > leaveAt)
+        {
+            _left = true;
+            d.GetOutCar();
+            d.GetOffBike();
+        }
+    }
+}

@@ -1,0 +1,137 @@
+using System.Numerics;
+using CrookedBay.Content.City;
+using CrookedBay.Content.Screens;
+using CrookedBay.Engine;
+using CrookedBay.Engine.Animation;
+using CrookedBay.Engine.Audio;
+using CrookedBay.Engine.Input;
+using CrookedBay.Engine.Kits.Car;
+using CrookedBay.Engine.Kits.Motorbike;
+using CrookedBay.Engine.Kits.ThirdPerson;
+using CrookedBay.Engine.Physics;
+using CrookedBay.Engine.UI;
+using CrookedBay.Game.Flow;
+using CrookedBay.Game.Vehicles;
+
+namespace CrookedBay.Content.Vehicles;
+
+/// <summary>
+/// Puts the player in charge of vehicles: the entry controller on the player with its boarding
+/// buttons on the on-foot controls, the vehicle cameras and canvases of the HUD, the leave buttons,
+/// and the model vehicles standing at the city's parking places.
+/// </summary>
+public static class PlayerDriving
+{
+    /// <summary>Boarding buttons sit above the punch button on the right; F (or E) presses the one on show.</summary>
+    private static readonly Vector2 BoardingButton = new(-420f, 600f);
+
+    private static readonly Color MotorbikePaint = Color.FromHex("#B23A48");
+
+    public static DriveVehicleee Build(ScreenKit kit, GamePlayHandler g, ThirdPersonCharacter character, CityLayout city)
+    {
+        var player = character.gameObject;
+        var animator = player.GetComponentInChildren<Animator>()!;
+        DriveStates.Add(animator.runtimeAnimatorController!);
+
+        var d = player.AddComponent<DriveVehicleee>();
+        d.m_Animator = animator;
+        d._thirdPersonCharacter = character;
+        d._thirdPersonUserInput = player.GetComponent<ThirdPersonUserInput>()!;
+        d._rigidbody = player.GetComponent<Rigidbody>()!;
+        d._capsuleCollider = player.GetComponent<CapsuleCollider>()!;
+        d.PlayerMeshes = player.transform.Find(nameof(HumanBodyBones.Hips))!.gameObject;
+        d.openDoor = Door(player, "OpenDoor");
+        d.closeDoor = Door(player, "CloseDoor");
+
+        Views(d, g);
+        Buttons(kit, d, g.PlayerControls.transform);
+        LeaveButtons(d, g);
+        Place(city, g.Environment.transform);
+        return d;
+    }
+
+    private static void Views(DriveVehicleee d, GamePlayHandler g)
+    {
+        d.playerCamera = g.PlayerCamera;
+        d.PlayerCanvas = g.PlayerControls;
+        d.vehicleCamera = g.CarCamera;
+        var chase = g.CarCamera.AddComponent<CarFollowCamera>();
+        chase.wallMask = Physics.DefaultRaycastLayers & ~((1 << GameTags.CharacterLayer) | (1 << GameTags.VehicleLayer));
+        g.CarCamera.AddComponent<ChaseCameraFit>().camera = chase;
+        d.CarCanvas = g.CarControlCanvas;
+        d.bikeCamera = g.BikeCamera;
+        g.BikeCamera.AddComponent<BikeCamera>();
+        d.bikeCanvas = g.BikeCanvas;
+        d.ChoperCamera = g.HeliCamera;
+        d.ChoperCanvas = g.HeliCanvas;
+        d.PlaneCamera = g.FlyingCamera;
+        d.PlaneCanvas = g.FlyingCanvas;
+        d.JetpackCamera = g.JetPackCamera;
+        d.TrainCamera = g.TrainCamera;
+        d.TrainCanvas = g.TrainCanvas;
+        d.TankControlls = g.Tankcontrols;
+    }
+
+    /// <summary>One button per kind, shown while the player stands by a vehicle of that kind.</summary>
+    private static void Buttons(ScreenKit kit, DriveVehicleee d, Transform canvas)
+    {
+        d.getInVehicle = Board(kit, canvas, "GetInVehicle", "CAR", d, nameof(DriveVehicleee.InstantiateCar));
+        d.getOnBike = Board(kit, canvas, "GetOnBike", "BIKE", d, nameof(DriveVehicleee.InstantiateBike));
+        d.getOnQuardBike = Board(kit, canvas, "GetOnQuardBike", "QUAD", d, nameof(DriveVehicleee.InstantiateQuardBike));
+        d.getInChoper = Board(kit, canvas, "GetInChoper", "HELI", d, nameof(DriveVehicleee.InstantiateChoper));
+        d.getOnPlane = Board(kit, canvas, "GetOnPlane", "PLANE", d, nameof(DriveVehicleee.InstantiatePlane));
+        d.getInJetpack = Board(kit, canvas, "GetInJetpack", "JET", d, nameof(DriveVehicleee.InstantiateJetpack));
+        d.getOnTrain = Board(kit, canvas, "GetOnTrain", "TRAIN", d, nameof(DriveVehicleee.GetOnTrainBtn));
+        d.getInVehicle1 = Board(kit, canvas, "GetInVehicle1", "CAR", d, nameof(DriveVehicleee.GetOnLevelCarBtn));
+        d.getOnBike1 = Board(kit, canvas, "GetOnBike1", "BIKE", d, nameof(DriveVehicleee.GetOnLevelBikeBtn));
+        d.getOnQuardBike1 = Board(kit, canvas, "GetOnQuardBike1", "QUAD", d, nameof(DriveVehicleee.GetOnLevelQuardBikeBtn));
+    }
+
+    private static GameObject Board(ScreenKit kit, Transform canvas, string name, string caption, DriveVehicleee d, string operation)
+    {
+        var button = kit.Round(canvas, name, caption, Anchors.BottomRight, BoardingButton, 150f, Palette.Green, KeyCode.F);
+        button.GetComponent<KeyBinding>()!.keys.Add(KeyCode.E);
+        button.onClick.AddCall(d, operation);
+        button.gameObject.SetActive(false);
+        return button.gameObject;
+    }
+
+    /// <summary>The leave buttons of the car and bike controls also reach the entry controller.</summary>
+    private static void LeaveButtons(DriveVehicleee d, GamePlayHandler g)
+    {
+        g.CarOutBtn.GetComponent<Button>()!.onClick.AddCall(d, nameof(DriveVehicleee.GetOutCar));
+        g.BikeOutBtn.GetComponent<Button>()!.onClick.AddCall(d, nameof(DriveVehicleee.GetOffBike));
+    }
+
+    /// <summary>A model of every road vehicle at each of its parking places, and the motorbikes at theirs.</summary>
+    private static void Place(CityLayout city, Transform parent)
+    {
+        var root = new GameObject("PlayerVehicles");
+        root.transform.SetParent(parent, false);
+        foreach (var vehicle in RoadVehicle.All)
+        {
+            var spots = city.ParkingFor(vehicle.Kind);
+            if (spots.Count == 0) continue;
+            var model = PlayerVehicleTemplates.Pair(vehicle);
+            foreach (var spot in spots) Stand(model, spot, root.transform);
+        }
+        var bikes = city.ParkingFor(ParkedVehicleKind.Motorbike);
+        if (bikes.Count == 0) return;
+        var bike = PlayerVehicleTemplates.MotorbikePair(MotorbikePaint);
+        foreach (var spot in bikes) Stand(bike, spot, root.transform);
+    }
+
+    private static void Stand(GameObject model, ParkingSpot spot, Transform parent)
+    {
+        var copy = EngineObject.Instantiate(model, spot.Position, Quat.Euler(0f, spot.Heading, 0f));
+        copy.name = model.name;
+        copy.transform.SetParent(parent, true);
+    }
+
+    private static AudioSource Door(GameObject player, string name)
+    {
+        var source = Audio.Synth.Source(name, Audio.Synth.Tick, parent: player.transform);
+        source.playOnAwake = false;
+        return source;
+    }
+}

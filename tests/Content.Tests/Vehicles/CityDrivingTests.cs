@@ -1,0 +1,46 @@
+using System.Numerics;
+using CrookedBay.Content.Tests.Scenes;
+using CrookedBay.Engine;
+using CrookedBay.Game.Vehicles;
+
+namespace CrookedBay.Content.Tests.Vehicles;
+
+/// <summary>The player by a parked vehicle in the city: the F key boards it, drives it and leaves it.</summary>
+[Collection(SceneCollection.Name)]
+public sealed class CityDrivingTests
+{
+    public static TheoryData<string> Kinds => new() { "Sedan", "SportsCar", "PoliceCar", "Bus", "MonsterTruck", "QuadBike", "Motorbike" };
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void StandingByAParkedModel_TheBoardingButtonSeatsThePlayerAndTheLeaveButtonSwapsTheModelBack(string kind)
+    {
+        using var host = SceneHost.City(mode: 1);
+        var d = EngineObject.FindObjectOfType<DriveVehicleee>()!;
+        var model = EngineObject.FindObjectsOfType<InstantiateDVKCar>().First(m => m.name == kind + " Model");
+        var bike = kind == "Motorbike";
+        var quad = kind == "QuadBike";
+        var button = bike ? d.getOnBike : quad ? d.getOnQuardBike : d.getInVehicle;
+
+        var side = model.GetComponent<Engine.Physics.BoxCollider>()!.size.X * 0.5f + 1.2f;
+        d._rigidbody.position = model.transform.position - model.transform.right * side + new Vector3(0f, 0.1f, 0f);
+        Assert.True(host.RunUntil(() => button.activeInHierarchy, 3), "no boarding button by the " + kind);
+        Assert.True(host.Press(button.name));
+
+        Assert.True(host.RunUntil(() => d.playerCarStatus == DriveVehicleee.PlayerCarStatus.Sit || d.PlayerbikeStatus == DriveVehicleee.PlayerBikeStatus.Sit, 15), "never seated in the " + kind);
+        host.Advance(3);
+        var vehicle = bike ? (Component)d.BikeComponent : d.carComponents;
+        Assert.Same(vehicle.gameObject, d.ModelForDestroy);
+        Assert.False(d.playerCamera.activeSelf);
+
+        if (bike) d.GetOffBike();
+        else d.GetOutCar();
+        Assert.True(host.RunUntil(() => !d.gettingOnCar && !d.gettingOnBike && !d.gettingOnQuardBike, 10), "never got out of the " + kind);
+        host.Advance(1);
+
+        Assert.True(d.playerCamera.activeSelf);
+        Assert.Null(d.transform.parent);
+        Assert.False(vehicle.IsAlive());
+        Assert.Contains(EngineObject.FindObjectsOfType<InstantiateDVKCar>(), m => m.name.StartsWith(kind + " Model", StringComparison.Ordinal));
+    }
+}
