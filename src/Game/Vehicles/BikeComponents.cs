@@ -38,6 +38,22 @@ public sealed class BikeComponents : Behaviour
         if (driver != null && BikeHealth <= 0) Wreck();
     }
 
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.CompareTag(VehicleTags.Coin))
+        {
+            VehiclePickups.Coin(other.gameObject, ParticleSpawnPoint, CoinGetParticle, coinAnimPrefab);
+        }
+        else if (other.CompareTag(VehicleTags.Cash))
+        {
+            VehiclePickups.Cash(other.gameObject, ParticleSpawnPoint, CashGetParticle, CashAnimPrefab);
+        }
+        else if (other.CompareTag(VehicleTags.CompletePoint) && Flow.MenuHandler.LevelNum is 2 or 7 or 9)
+        {
+            VehiclePickups.CompletionPoint();
+        }
+    }
+
     protected override void OnTriggerExit(Collider other)
     {
         if (LevelBike) return;

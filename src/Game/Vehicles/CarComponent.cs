@@ -63,6 +63,24 @@ public sealed class CarComponent : Behaviour
         TurnTankParts();
     }
 
+    protected override void OnTriggerEnter(Collider other)
+    {
+        // Coins and cash count only while the car is driven, that is while its engine is on.
+        var driven = _CarControllerV3 != null && _CarControllerV3.enabled;
+        if (other.CompareTag(VehicleTags.Coin))
+        {
+            if (driven) VehiclePickups.Coin(other.gameObject, ParticleSpawnPoint, CoinGetParticle, coinAnimPrefab);
+        }
+        else if (other.CompareTag(VehicleTags.Cash))
+        {
+            if (driven) VehiclePickups.Cash(other.gameObject, ParticleSpawnPoint, CashGetParticle, CashAnimPrefab);
+        }
+        else if (other.CompareTag(VehicleTags.CompletePoint) && MenuHandler.LevelNum is 7 or 9)
+        {
+            VehiclePickups.CompletionPoint();
+        }
+    }
+
     protected override void OnTriggerExit(Collider other)
     {
         if (other.CompareTag(VehicleTags.Bullet))

@@ -170,6 +170,7 @@ internal static class VehicleFixtures
         root.transform.position = new Vector3(0f, 0f, 5f);
         var body = root.AddComponent<Rigidbody>();
         body.isKinematic = true;
+        root.AddComponent<BoxCollider>().size = new Vector3(0.5f, 1.2f, 2f);
         var bike = root.AddComponent<BikeComponents>();
         bike._rigidbody = body;
         bike.handleTrigger = Point(root, "Handle", HandlePoint);
