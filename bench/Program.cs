@@ -15,6 +15,7 @@ public static class Program
         ["traffic"] = TrafficBench.Run,
         ["monkey"] = MonkeyBench.Run,
         ["combat"] = CombatBench.Run,
+        ["vehicles"] = VehiclesBench.Run,
     };
 
     public static int Main(string[] args)

@@ -1,0 +1,106 @@
+using System.Diagnostics;
+using System.Numerics;
+using CrookedBay.Content;
+using CrookedBay.Engine;
+using CrookedBay.Engine.Hosting;
+using CrookedBay.Engine.Kits.Car;
+using CrookedBay.Engine.Kits.Motorbike;
+using CrookedBay.Engine.Kits.Traffic;
+using CrookedBay.Engine.Physics;
+using CrookedBay.Engine.Storage;
+using CrookedBay.Game.Flow;
+using CrookedBay.Game.Vehicles;
+
+namespace CrookedBay.Bench;
+
+/// <summary>
+/// Five of the player's vehicles of different kinds driven round in circles in free roam, with the
+/// city's full traffic about: the frame with them, the frame without them in interleaved blocks, and
+/// the difference as the vehicles' share.
+/// </summary>
+public static class VehiclesBench
+{
+    private static readonly string[] Kinds = ["Sedan", "Bus", "MonsterTruck", "QuadBike", "Motorbike"];
+
+    private const int BlockFrames = 120;
+
+    /// <summary>Frames of each block left out while bodies wake after a switch.</summary>
+    private const int SettleFrames = 20;
+
+    /// <summary>Runs the bench; the optional first argument is the number of blocks of each kind (10).</summary>
+    public static void Run(string[] args)
+    {
+        var blocks = new BenchArgs(args).Int(0, 10, min: 1);
+        var store = PreferenceStore.InMemory();
+        store.SetInt(PrefKeys.CutsceneQ, 1);
+        store.SetInt(PrefKeys.Mode, 1);
+        var options = new HostOptions { BuildList = GameContent.Create(), EntryScene = SceneNames.Gameplay, Store = store };
+        options.GameAssemblies.Add(typeof(Game.GameAssembly).Assembly);
+        using var host = new HeadlessHost(options);
+        host.Boot();
+        host.Frame(1.0 / 60.0);
+
+        var vehicles = Drive(GameObject.Find("VelkarGangster")!.transform.position);
+        for (var i = 0; i < 120; i++) host.Frame(1.0 / 60.0);
+
+        var with = new BenchTiming(blocks * BlockFrames);
+        var without = new BenchTiming(blocks * BlockFrames);
+        long allocated = 0;
+        for (var b = 0; b < blocks * 2; b++)
+        {
+            var driven = b % 2 == 0;
+            foreach (var v in vehicles) v.SetActive(driven);
+            var times = driven ? with : without;
+            for (var i = 0; i < BlockFrames; i++)
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                var start = Stopwatch.GetTimestamp();
+                host.Frame(1.0 / 60.0);
+                if (i < SettleFrames) continue;
+                times.AddSince(start);
+                if (driven) allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+        }
+        var share = with.Median - without.Median;
+        var cars = EngineObject.FindObjectOfType<TrafficPool>()?.ActiveCount ?? 0;
+        var people = EngineObject.FindObjectOfType<PedestrianPool>()?.ActiveCount ?? 0;
+
+        Console.WriteLine($"vehicles: {string.Join(", ", Kinds)} driven in free roam, {cars} traffic cars and {people} people about");
+        Console.WriteLine($"  frame with      {with.Summary()}");
+        Console.WriteLine($"  frame without   {without.Summary()}");
+        Console.WriteLine($"  vehicles' share {share:0.000} ms median (target at most 0.5 ms: {Verdict.For(share <= 0.5)})");
+        Console.WriteLine($"  allocated       {allocated / (double)with.Count:0} bytes/frame with the vehicles");
+        Console.WriteLine($"  errors logged   {host.Logs.Errors.Count()}");
+    }
+
+    /// <summary>Drivable copies of the parked models round <paramref name="centre"/>, each held on a steady turn.</summary>
+    private static List<GameObject> Drive(Vector3 centre)
+    {
+        var vehicles = new List<GameObject>();
+        var models = EngineObject.FindObjectsOfType<InstantiateDVKCar>();
+        for (var k = 0; k < Kinds.Length; k++)
+        {
+            var model = Array.Find(models, m => m.name == Kinds[k] + " Model");
+            if (model is null) continue;
+            var angle = k * MathF.Tau / Kinds.Length;
+            var at = centre + new Vector3(MathF.Cos(angle) * 25f, 0.6f, MathF.Sin(angle) * 25f);
+            var copy = EngineObject.Instantiate(model.Dvk_CarObj, at, Quaternion.Identity);
+            if (copy.GetComponent<Rigidbody>() is { } body) body.isKinematic = false;
+            if (copy.GetComponent<CarController>() is { } car)
+            {
+                car.enabled = true;
+                car.readPlayerInput = false;
+                car.inputThrottle = 0.5f;
+                car.inputSteer = 0.4f;
+            }
+            if (copy.GetComponent<BikeController>() is { } bike)
+            {
+                bike.readPlayerInput = false;
+                bike.inputThrottle = 0.5f;
+                bike.inputSteer = 0.4f;
+            }
+            vehicles.Add(copy);
+        }
+        return vehicles;
+    }
+}
