@@ -215,10 +215,9 @@ internal static class GameplayHud
         g.BikeCanvas = DriveSet(kit, g, allCanvas, "BikeCanvas", "Bike", out var bikeOut, air: false);
         bikeOut.onClick.AddCall(g, nameof(GamePlayHandler.GetOffBike));
         g.BikeOutBtn = bikeOut.gameObject;
-        g.FlyingCanvas = DriveSet(kit, g, allCanvas, "FlyingCanvas", "Plane", out var planeOut, air: true);
-        ScreenKit.Later(planeOut, "flying");
-        g.HeliCanvas = DriveSet(kit, g, allCanvas, "HeliCanvas", "Heli", out var heliOut, air: true);
-        ScreenKit.Later(heliOut, "flying");
+        // The flying leave buttons are bound by the vehicles' own set-up.
+        g.FlyingCanvas = DriveSet(kit, g, allCanvas, "FlyingCanvas", "Plane", out _, air: true);
+        g.HeliCanvas = DriveSet(kit, g, allCanvas, "HeliCanvas", "Heli", out _, air: true);
         g.TrainCanvas = DriveSet(kit, g, allCanvas, "TrainCanvas", "Train", out var trainOut, air: false);
         ScreenKit.Later(trainOut, "train");
         g.Tankcontrols = DriveSet(kit, g, allCanvas, "Tankcontrols", "Tank", out var tankOut, air: false);

@@ -16,7 +16,7 @@ public sealed class BoardingPreview : Behaviour
 {
     public const string Prefix = "Vehicles.Board.";
 
-    public static readonly string[] Kinds = ["Sedan", "SportsCar", "PoliceCar", "Bus", "MonsterTruck", "QuadBike", "Motorbike"];
+    public static readonly string[] Kinds = ["Sedan", "SportsCar", "PoliceCar", "Bus", "MonsterTruck", "QuadBike", "Motorbike", "Helicopter", "Plane", "Jetpack"];
 
     public string kind = "Sedan";
     public float boardAt = 1f;
@@ -53,7 +53,7 @@ public sealed class BoardingPreview : Behaviour
         if (!_pressed && Time.timeSinceLevelLoad > boardAt)
         {
             _pressed = true;
-            foreach (var button in new[] { d.getInVehicle, d.getOnBike, d.getOnQuardBike })
+            foreach (var button in new[] { d.getInVehicle, d.getOnBike, d.getOnQuardBike, d.getInChoper, d.getOnPlane, d.getInJetpack })
             {
                 if (button.activeInHierarchy) button.GetComponent<Button>()!.Press();
             }
@@ -63,6 +63,8 @@ public sealed class BoardingPreview : Behaviour
             _left = true;
             d.GetOutCar();
             d.GetOffBike();
+            d.GetOutChoper();
+            d.GetOutPlane();
         }
     }
 }

@@ -70,6 +70,12 @@ public static class PlayerDriving
         d.TrainCamera = g.TrainCamera;
         d.TrainCanvas = g.TrainCanvas;
         d.TankControlls = g.Tankcontrols;
+        foreach (var flying in new[] { g.HeliCamera, g.FlyingCamera, g.JetPackCamera })
+        {
+            var ride = flying.AddComponent<RideCamera>();
+            ride.chase = flying.AddComponent<BikeCamera>();
+            ride.driver = d;
+        }
     }
 
     /// <summary>One button per kind, shown while the player stands by a vehicle of that kind.</summary>
@@ -101,6 +107,13 @@ public static class PlayerDriving
     {
         g.CarOutBtn.GetComponent<Button>()!.onClick.AddCall(d, nameof(DriveVehicleee.GetOutCar));
         g.BikeOutBtn.GetComponent<Button>()!.onClick.AddCall(d, nameof(DriveVehicleee.GetOffBike));
+        Leave(g.HeliCanvas, "HeliOut", d, nameof(DriveVehicleee.GetOutChoper));
+        Leave(g.FlyingCanvas, "PlaneOut", d, nameof(DriveVehicleee.GetOutPlane));
+    }
+
+    private static void Leave(GameObject canvas, string name, DriveVehicleee d, string operation)
+    {
+        canvas.transform.Find(name)!.GetComponent<Button>()!.onClick.AddCall(d, operation);
     }
 
     /// <summary>A model of every road vehicle at each of its parking places, and the motorbikes at theirs.</summary>
@@ -115,10 +128,18 @@ public static class PlayerDriving
             var model = PlayerVehicleTemplates.Pair(vehicle);
             foreach (var spot in spots) Stand(model, spot, root.transform);
         }
-        var bikes = city.ParkingFor(ParkedVehicleKind.Motorbike);
-        if (bikes.Count == 0) return;
-        var bike = PlayerVehicleTemplates.MotorbikePair(MotorbikePaint);
-        foreach (var spot in bikes) Stand(bike, spot, root.transform);
+        StandAll(city, ParkedVehicleKind.Motorbike, () => PlayerVehicleTemplates.MotorbikePair(MotorbikePaint), root.transform);
+        StandAll(city, ParkedVehicleKind.Helicopter, () => FlyingVehicleTemplates.Helicopter(Color.FromHex("#F2C14E")), root.transform);
+        StandAll(city, ParkedVehicleKind.Plane, () => FlyingVehicleTemplates.Plane(Color.FromHex("#C8553D")), root.transform);
+        StandAll(city, ParkedVehicleKind.Jetpack, () => FlyingVehicleTemplates.Jetpack(Color.FromHex("#7A8590")), root.transform);
+    }
+
+    private static void StandAll(CityLayout city, ParkedVehicleKind kind, Func<GameObject> pair, Transform parent)
+    {
+        var spots = city.ParkingFor(kind);
+        if (spots.Count == 0) return;
+        var model = pair();
+        foreach (var spot in spots) Stand(model, spot, parent);
     }
 
     private static void Stand(GameObject model, ParkingSpot spot, Transform parent)

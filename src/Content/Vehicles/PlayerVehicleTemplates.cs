@@ -67,18 +67,18 @@ public static class PlayerVehicleTemplates
     }
 
     /// <summary>The model's body: solid on the vehicle layer, settling under gravity until it freezes.</summary>
-    private static BoxCollider Solid(GameObject root, Vector3 size, float clearance)
+    internal static BoxCollider Solid(GameObject root, Vector3 size, float clearance, float centreZ = 0f)
     {
         root.layer = GameTags.VehicleLayer;
         var box = root.AddComponent<BoxCollider>();
         box.size = size;
-        box.center = new Vector3(0f, clearance + size.Y * 0.5f, 0f);
+        box.center = new Vector3(0f, clearance + size.Y * 0.5f, centreZ);
         var body = root.AddComponent<Rigidbody>();
         body.mass = 1200f;
         return box;
     }
 
-    private static InstantiateDVKCar Trigger(GameObject root, BoxCollider solid, GameObject drivable, GameObject wreck)
+    internal static InstantiateDVKCar Trigger(GameObject root, BoxCollider solid, GameObject drivable, GameObject wreck)
     {
         var trigger = new GameObject("ModelTrigger") { tag = GameTags.ModelTrigger, layer = GameTags.TriggerLayer };
         trigger.transform.SetParent(root.transform, false);
@@ -162,14 +162,14 @@ public static class PlayerVehicleTemplates
     }
 
     /// <summary>The point the player walks to, facing the vehicle, with the sphere the player stands in.</summary>
-    private static Transform Handle(GameObject root, Vector3 at)
+    internal static Transform Handle(GameObject root, Vector3 at, float reach = HandleRadius)
     {
         var handle = Point(root, "HandleTrigger", at, 90f);
         handle.gameObject.tag = GameTags.HandleTrigger;
         handle.gameObject.layer = GameTags.TriggerLayer;
         var sphere = handle.gameObject.AddComponent<SphereCollider>();
         sphere.isTrigger = true;
-        sphere.radius = HandleRadius;
+        sphere.radius = reach;
         sphere.center = new Vector3(0f, 0.9f, 0f);
         return handle;
     }
@@ -183,7 +183,7 @@ public static class PlayerVehicleTemplates
     }
 
     /// <summary>The figure shown in the seat while the player's own body is hidden.</summary>
-    private static GameObject Driver(Transform seat, bool astride)
+    internal static GameObject Driver(Transform seat, bool astride)
     {
         var driver = new GameObject("Driver");
         driver.transform.SetParent(seat, false);
@@ -204,7 +204,7 @@ public static class PlayerVehicleTemplates
         return probe;
     }
 
-    private static Transform Point(GameObject parent, string name, Vector3 local, float yaw)
+    internal static Transform Point(GameObject parent, string name, Vector3 local, float yaw)
     {
         var go = new GameObject(name);
         go.transform.SetParent(parent.transform, false);
@@ -268,7 +268,7 @@ public static class PlayerVehicleTemplates
     }
 
     /// <summary>A burnt-out shell the size of the body.</summary>
-    private static GameObject Wreck(string name, Vector3 size)
+    internal static GameObject Wreck(string name, Vector3 size)
     {
         var wreck = GameObject.CreateTemplate(name + " Wreck");
         VehicleModels.Box(wreck, "Shell", new Vector3(0f, size.Y * 0.35f, 0f), new Vector3(size.X, size.Y * 0.6f, size.Z), Wrecked);

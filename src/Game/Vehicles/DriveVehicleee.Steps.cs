@@ -23,9 +23,20 @@ public sealed partial class DriveVehicleee
         TurnToward(point, degreesPerSecond);
     }
 
-    private bool At(Transform point) =>
-        Vector3.DistanceSquared(transform.position, point.position) < AtDistanceSquared
-        && Quaternion.Dot(transform.rotation, point.rotation) > Quat.SameRotationDot;
+    /// <summary>
+    /// At a point: its position within 1e-5 and its rotation matched. Far out in the city a float
+    /// cannot hold a position that closely once it has passed through the seat's transform, so the
+    /// distance allowed grows to a few steps of float precision there.
+    /// </summary>
+    private bool At(Transform point)
+    {
+        var target = point.position;
+        var reach = MathF.Max(MathF.Abs(target.X), MathF.Max(MathF.Abs(target.Y), MathF.Abs(target.Z)));
+        var precision = 4f * (MathF.BitIncrement(reach) - reach);
+        var allowed = MathF.Max(AtDistanceSquared, precision * precision);
+        return Vector3.DistanceSquared(transform.position, target) < allowed
+            && Quaternion.Dot(transform.rotation, point.rotation) > Quat.SameRotationDot;
+    }
 
     /// <summary>Sets the stage parameter, restarts the playing state and moves the stage on.</summary>
     private void CarStage(PlayerCarStatus stage)

@@ -9,7 +9,7 @@ namespace CrookedBay.Content.Tests.Vehicles;
 [Collection(SceneCollection.Name)]
 public sealed class CityDrivingTests
 {
-    public static TheoryData<string> Kinds => new() { "Sedan", "SportsCar", "PoliceCar", "Bus", "MonsterTruck", "QuadBike", "Motorbike" };
+    public static TheoryData<string> Kinds => new() { "Sedan", "SportsCar", "PoliceCar", "Bus", "MonsterTruck", "QuadBike", "Motorbike", "Helicopter", "Plane", "Jetpack" };
 
     [Theory]
     [MemberData(nameof(Kinds))]
@@ -19,23 +19,33 @@ public sealed class CityDrivingTests
         var d = EngineObject.FindObjectOfType<DriveVehicleee>()!;
         var model = EngineObject.FindObjectsOfType<InstantiateDVKCar>().First(m => m.name == kind + " Model");
         var bike = kind == "Motorbike";
-        var quad = kind == "QuadBike";
-        var button = bike ? d.getOnBike : quad ? d.getOnQuardBike : d.getInVehicle;
+        var button = kind switch
+        {
+            "Motorbike" => d.getOnBike,
+            "QuadBike" => d.getOnQuardBike,
+            "Helicopter" => d.getInChoper,
+            "Plane" => d.getOnPlane,
+            "Jetpack" => d.getInJetpack,
+            _ => d.getInVehicle,
+        };
 
         var side = model.GetComponent<Engine.Physics.BoxCollider>()!.size.X * 0.5f + 1.2f;
         d._rigidbody.position = model.transform.position - model.transform.right * side + new Vector3(0f, 0.1f, 0f);
         Assert.True(host.RunUntil(() => button.activeInHierarchy, 3), "no boarding button by the " + kind);
         Assert.True(host.Press(button.name));
 
-        Assert.True(host.RunUntil(() => d.playerCarStatus == DriveVehicleee.PlayerCarStatus.Sit || d.PlayerbikeStatus == DriveVehicleee.PlayerBikeStatus.Sit, 15), "never seated in the " + kind);
+        Assert.True(host.RunUntil(() => d.playerCarStatus == DriveVehicleee.PlayerCarStatus.Sit || d.PlayerbikeStatus == DriveVehicleee.PlayerBikeStatus.Sit, 15), "never seated in the " + kind + $" {d.playerCarStatus} {d.carComponents?.name} {d.gettingOnPlane} {d.transform.position} {d.handleTrigger?.position} {d.carComponents?.GetComponent<Engine.Physics.Rigidbody>()?.velocity}");
         host.Advance(3);
-        var vehicle = bike ? (Component)d.BikeComponent : d.carComponents;
+        var vehicle = bike ? (Component)d.BikeComponent : d.carComponents!;
         Assert.Same(vehicle.gameObject, d.ModelForDestroy);
         Assert.False(d.playerCamera.activeSelf);
 
         if (bike) d.GetOffBike();
+        else if (kind == "Plane") d.GetOutPlane();
+        else if (kind is "Helicopter" or "Jetpack") d.GetOutChoper();
         else d.GetOutCar();
-        Assert.True(host.RunUntil(() => !d.gettingOnCar && !d.gettingOnBike && !d.gettingOnQuardBike, 10), "never got out of the " + kind);
+        Assert.True(host.RunUntil(() => !d.gettingOnCar && !d.gettingOnBike && !d.gettingOnQuardBike && !d.gettingOnChoper && !d.gettingOnPlane && !d.gettingOnJetpack, 10),
+            "never got out of the " + kind);
         host.Advance(1);
 
         Assert.True(d.playerCamera.activeSelf);
