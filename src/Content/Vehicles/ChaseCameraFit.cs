@@ -4,23 +4,35 @@ using CrookedBay.Engine.Physics;
 
 namespace CrookedBay.Content.Vehicles;
 
-/// <summary>Sets the car camera back and up by the size of the car it follows, so a bus is seen from behind rather than from inside.</summary>
+/// <summary>Sets a chase camera back and up by the size of the vehicle it follows, so a bus or a helicopter is seen from behind rather than from inside.</summary>
 public sealed class ChaseCameraFit : Behaviour
 {
     public const float Behind = 5.5f;
     public const float Above = 1.6f;
 
-    public CarFollowCamera? camera;
+    public ChaseCamera? camera;
 
-    private CarController? _fitted;
+    private Component? _fitted;
+
+    /// <summary>People and parked vehicles never pull the view in; buildings and walls do.</summary>
+    public static int WallMask => Physics.DefaultRaycastLayers & ~((1 << GameTags.CharacterLayer) | (1 << GameTags.VehicleLayer));
 
     protected override void Update()
     {
         if (camera == null) return;
-        var car = camera.target;
-        if (car == null || car == _fitted) return;
-        _fitted = car;
-        if (car.GetComponent<BoxCollider>() is not { } box) return;
+        Fit(camera switch
+        {
+            CarFollowCamera car => car.target,
+            Engine.Kits.Motorbike.BikeCamera bike => bike.target,
+            _ => null,
+        });
+    }
+
+    private void Fit(Component? vehicle)
+    {
+        if (vehicle == null || vehicle == _fitted || camera == null) return;
+        _fitted = vehicle;
+        if (vehicle.GetComponent<BoxCollider>() is not { } box) return;
         camera.distance = box.size.Z * 0.5f + Behind;
         camera.height = box.center.Y + box.size.Y * 0.5f + Above;
         camera.lookHeight = box.center.Y + box.size.Y * 0.25f;

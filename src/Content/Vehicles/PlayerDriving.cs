@@ -56,7 +56,7 @@ public static class PlayerDriving
         d.PlayerCanvas = g.PlayerControls;
         d.vehicleCamera = g.CarCamera;
         var chase = g.CarCamera.AddComponent<CarFollowCamera>();
-        chase.wallMask = Physics.DefaultRaycastLayers & ~((1 << GameTags.CharacterLayer) | (1 << GameTags.VehicleLayer));
+        chase.wallMask = ChaseCameraFit.WallMask;
         g.CarCamera.AddComponent<ChaseCameraFit>().camera = chase;
         d.CarCanvas = g.CarControlCanvas;
         d.bikeCamera = g.BikeCamera;
@@ -74,7 +74,9 @@ public static class PlayerDriving
         {
             var ride = flying.AddComponent<RideCamera>();
             ride.chase = flying.AddComponent<BikeCamera>();
+            ride.chase.wallMask = ChaseCameraFit.WallMask;
             ride.driver = d;
+            flying.AddComponent<ChaseCameraFit>().camera = ride.chase;
         }
     }
 
