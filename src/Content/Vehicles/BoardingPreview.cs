@@ -18,20 +18,28 @@ public sealed class BoardingPreview : Behaviour
 
     public static readonly string[] Kinds = ["Sedan", "SportsCar", "PoliceCar", "Bus", "MonsterTruck", "QuadBike", "Motorbike", "Helicopter", "Plane", "Jetpack"];
 
+    public const string Crash = "Vehicles.Crash";
+
     public string kind = "Sedan";
     public float boardAt = 1f;
     public float leaveAt = 9f;
+
+    /// <summary>Once seated, the car is driven flat out straight ahead, into whatever stands there.</summary>
+    public bool floorIt;
 
     private bool _placed;
     private bool _pressed;
     private bool _left;
 
-    public static void Build(Scene scene, string kind)
+    public static void Build(Scene scene, string kind, bool floorIt = false)
     {
         PlayerPrefs.SetInt(PrefKeys.Mode, 1);
         PlayerPrefs.SetInt(PrefKeys.CutsceneQ, 1);
         Scenes.GameplayScene.Build(scene);
-        new GameObject("BoardingPreview").AddComponent<BoardingPreview>().kind = kind;
+        var preview = new GameObject("BoardingPreview").AddComponent<BoardingPreview>();
+        preview.kind = kind;
+        preview.floorIt = floorIt;
+        if (floorIt) preview.leaveAt = float.PositiveInfinity;
     }
 
     protected override void Update()
@@ -57,6 +65,12 @@ public sealed class BoardingPreview : Behaviour
             {
                 if (button.activeInHierarchy) button.GetComponent<Button>()!.Press();
             }
+        }
+        if (floorIt && d.playerCarStatus == DriveVehicleee.PlayerCarStatus.Sit && d.carComponents != null
+            && d.carComponents._CarControllerV3 is { } car)
+        {
+            car.readPlayerInput = false;
+            car.inputThrottle = 1f;
         }
         if (!_left && Time.timeSinceLevelLoad > leaveAt)
         {
