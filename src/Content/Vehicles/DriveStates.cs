@@ -15,17 +15,20 @@ public static class DriveStates
 
     public static void Add(AnimatorController controller)
     {
+        // The fighting controller is shared by every build of the scene; it gains the states once.
+        if (controller.layers[0].FindState(AnimatorParams.DriveCarState) is not null) return;
         var clips = HumanoidClips.Shared;
-        controller.AddParameter(AnimatorParams.CarStatus, AnimatorControllerParameterType.Float);
-        controller.AddParameter(AnimatorParams.BikeStatus, AnimatorControllerParameterType.Float);
-        controller.AddParameter(AnimatorParams.DriveCar, AnimatorControllerParameterType.Bool);
-        controller.AddParameter(AnimatorParams.DriveBike, AnimatorControllerParameterType.Bool);
+        Parameter(controller, AnimatorParams.CarStatus, AnimatorControllerParameterType.Float);
+        Parameter(controller, AnimatorParams.BikeStatus, AnimatorControllerParameterType.Float);
+        Parameter(controller, AnimatorParams.DriveCar, AnimatorControllerParameterType.Bool);
+        Parameter(controller, AnimatorParams.DriveBike, AnimatorControllerParameterType.Bool);
+        // The weapon poses the boarding clears belong to the fighting controller when it has them.
         foreach (var pose in new[] { AnimatorParams.Pistol, AnimatorParams.Rifle, AnimatorParams.Rpg, AnimatorParams.Aiming, AnimatorParams.Combat })
         {
-            controller.AddParameter(pose, AnimatorControllerParameterType.Bool);
+            Parameter(controller, pose, AnimatorControllerParameterType.Bool);
         }
 
-        var idle = FindState(controller, HumanoidClips.Idle);
+        var idle = controller.layers[0].FindState(HumanoidClips.Idle);
         var shut = controller.AddState("Car Shut Door", clips[HumanoidClips.Idle]);
         shut.speed = clips[HumanoidClips.Idle].length / ShutDoorSeconds;
         Chain(controller, idle, AnimatorParams.CarStatus,
@@ -55,12 +58,12 @@ public static class DriveStates
         if (idle is not null) states[^1].AddTransition(idle).AtExitTime(1f).Blend(0.2f);
     }
 
-    private static AnimatorState? FindState(AnimatorController controller, string name)
+    private static void Parameter(AnimatorController controller, string name, AnimatorControllerParameterType type)
     {
-        foreach (var state in controller.layers[0].states)
+        foreach (var p in controller.parameters)
         {
-            if (state.name == name) return state;
+            if (p.name == name) return;
         }
-        return null;
+        controller.AddParameter(name, type);
     }
 }

@@ -62,6 +62,10 @@ public sealed class BikeComponents : Behaviour
             Destroy(other.gameObject);
             TakeBullet(BikeDamage);
         }
+        else if (other.CompareTag(VehicleTags.EnemyBullet) || other.CompareTag(VehicleTags.DinoHitBox))
+        {
+            PlayerHitThroughVehicle.Hit(gameObject, DestroyedBike, bullet: other.CompareTag(VehicleTags.EnemyBullet));
+        }
     }
 
     /// <summary>Takes a player bullet's damage; at 0 or below the bike is wrecked.</summary>

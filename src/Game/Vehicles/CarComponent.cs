@@ -88,6 +88,15 @@ public sealed class CarComponent : Behaviour
             Destroy(other.gameObject);
             TakeBullet(CarDamage);
         }
+        else if (other.CompareTag(VehicleTags.EnemyBullet))
+        {
+            Destroy(other.gameObject);
+            PlayerHitThroughVehicle.Hit(gameObject, DestroyedCar, bullet: true);
+        }
+        else if (other.CompareTag(VehicleTags.DinoHitBox))
+        {
+            PlayerHitThroughVehicle.Hit(gameObject, DestroyedCar, bullet: false);
+        }
     }
 
     /// <summary>Takes a player bullet's damage; at 0 or below the vehicle is wrecked.</summary>
@@ -152,7 +161,7 @@ public sealed class CarComponent : Behaviour
     {
         if (DestroyedCar != null) Instantiate(DestroyedCar, transform.position, transform.rotation);
         CarHealth = RepairedHealth;
-        if (PlayerPrefs.GetInt(PrefKeys.Mode) == 1 && GamePlayHandler.Instance != null) GamePlayHandler.Instance.PoliceSpawn = true;
+        if (PlayerPrefs.GetInt(PrefKeys.Mode) == 1) Combat.MeleeAttcks.PoliceSpawn = true;
         if (MenuHandler.LevelNum == 5) TaskManager.Level5TotalObjects++;
         gameObject.SetActive(false);
     }

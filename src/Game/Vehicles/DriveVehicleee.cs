@@ -316,12 +316,17 @@ public sealed partial class DriveVehicleee : Behaviour
         if (carComponents != null) carComponents.StopMissile();
     }
 
-    /// <summary>
-    /// Puts every weapon away before a boarding. The player has no guns of its own here yet, so the
-    /// weapon poses of the animator are all there is to clear.
-    /// </summary>
+    /// <summary>Puts every weapon away before a boarding: the guns go, aiming ends, the weapon poses clear.</summary>
     public void DisableAllGuns()
     {
+        if (GetComponent<Combat.GunSwitch>() is { } guns)
+        {
+            if (guns.Guns is not null)
+            {
+                foreach (var gun in guns.Guns) SetActive(gun, false);
+            }
+            guns.GunSwitchOnBike();
+        }
         if (m_Animator == null) return;
         m_Animator.SetBool(AnimatorParams.Pistol, false);
         m_Animator.SetBool(AnimatorParams.Rifle, false);

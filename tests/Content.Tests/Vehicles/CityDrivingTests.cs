@@ -32,6 +32,8 @@ public sealed class CityDrivingTests
         var side = model.GetComponent<Engine.Physics.BoxCollider>()!.size.X * 0.5f + 1.2f;
         d._rigidbody.position = model.transform.position - model.transform.right * side + new Vector3(0f, 0.1f, 0f);
         Assert.True(host.RunUntil(() => button.activeInHierarchy, 3), "no boarding button by the " + kind);
+        var hand = d.GetComponent<Game.Combat.GunSwitch>()!;
+        hand.Guns[0].SetActive(true);
         Assert.True(host.Press(button.name));
 
         Assert.True(host.RunUntil(() => d.playerCarStatus == DriveVehicleee.PlayerCarStatus.Sit || d.PlayerbikeStatus == DriveVehicleee.PlayerBikeStatus.Sit, 15), "never seated in the " + kind + $" {d.playerCarStatus} {d.carComponents?.name} {d.gettingOnPlane} {d.transform.position} {d.handleTrigger?.position} {d.carComponents?.GetComponent<Engine.Physics.Rigidbody>()?.velocity}");
@@ -39,6 +41,8 @@ public sealed class CityDrivingTests
         var vehicle = bike ? (Component)d.BikeComponent : d.carComponents!;
         Assert.Same(vehicle.gameObject, d.ModelForDestroy);
         Assert.False(d.playerCamera.activeSelf);
+        // Every boarding but the plane's puts the guns away.
+        Assert.Equal(kind == "Plane", hand.Guns[0].activeSelf);
 
         if (bike) d.GetOffBike();
         else if (kind == "Plane") d.GetOutPlane();

@@ -205,3 +205,48 @@ public sealed class VehicleDamageAndPickupTests
         Assert.NotNull(GameObject.Find("ParkedWreck(Clone)"));
     }
 }
+
+public sealed class PlayerHitThroughVehicleTests
+{
+    public static TheoryData<string, int, int, bool> Hits => new()
+    {
+        { "EnemyBullet", 100, 75, false },
+        { "Dino_HitBox", 100, 60, false },
+        { "EnemyBullet", 25, 100, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Hits))]
+    public void FireThroughAVehicle_HurtsThePlayerAndAtNoHealthWrecksItAndFails(string tag, int health, int left, bool fails)
+    {
+        CarComponent car = null!;
+        Game.Combat.MeleeAttcks player = null!;
+        using var host = Boot(() =>
+        {
+            car = Car();
+            car.DestroyedCar = GameObject.CreateTemplate("Wreck");
+            var handler = EngineObject.FindObjectOfType<GamePlayHandler>()!;
+            player = handler.VelkarGangster.AddComponent<Game.Combat.MeleeAttcks>();
+            player.PlayerHealth = health;
+            player.BulletDamage = 25;
+            player.DinoDamage = 40;
+            player.HealthFillBar = new GameObject("Health").AddComponent<Engine.UI.Image>();
+            player.HealthFillBar.fillAmount = health / 100f;
+        });
+        var shot = new GameObject(tag) { tag = tag };
+        shot.transform.position = car.transform.position + new Vector3(0f, 0.8f, 0f);
+        var sphere = shot.AddComponent<SphereCollider>();
+        sphere.radius = 0.05f;
+        sphere.isTrigger = true;
+        shot.AddComponent<Rigidbody>().isKinematic = true;
+        host.Step(2);
+        shot.transform.position += new Vector3(0f, 0f, 10f);
+        host.Step(2);
+
+        Assert.Equal(left, player.PlayerHealth);
+        Assert.Equal(!fails, car.gameObject.activeSelf);
+        Assert.Equal(fails, GamePlayHandler.Instance.IsInvoking("LevelFailedPanel"));
+        Assert.Equal(tag == "Dino_HitBox", shot.IsAlive());
+        if (!fails) Assert.Equal(left / 100f, player.HealthFillBar.fillAmount, 3);
+    }
+}
