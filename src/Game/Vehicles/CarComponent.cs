@@ -146,14 +146,14 @@ public sealed class CarComponent : Behaviour
         if (MainGun != null) GunDown = false;
     }
 
-    /// <summary>Holds the gun's trigger. The tank gun has no weapon to fire yet, so this only logs.</summary>
-    public void ShootMissile()
-    {
-        if (MainGun != null) Debug.Log("CarComponent: the tank gun has no weapon to fire.");
-    }
+    /// <summary>Holds the trigger of the gun's weapon: it fires at its cadence until <see cref="StopMissile"/>.</summary>
+    public void ShootMissile() => SetTrigger(true);
 
-    public void StopMissile()
+    public void StopMissile() => SetTrigger(false);
+
+    private void SetTrigger(bool held)
     {
+        if (MainGun != null && MainGun.GetComponent<Combat.BulletFiring>() is { } weapon) weapon.fireNow = held;
     }
 
     /// <summary>The wreck takes the vehicle's place; in the open world the police come, in mission 5 it counts.</summary>

@@ -59,6 +59,24 @@ public sealed class TankAndTrainTests
     }
 
     [Fact]
+    public void FireButton_HoldsTheGunsTriggerThroughTheDriver()
+    {
+        CarComponent tank = null!;
+        using var host = Boot(() => tank = Tank());
+        var weapon = tank.MainGun.AddComponent<Game.Combat.BulletFiring>();
+        weapon.enabled = false;
+        var d = Driver;
+        d.TankShooting();
+        Assert.False(weapon.fireNow);
+
+        d.carComponents = tank;
+        d.TankShooting();
+        Assert.True(weapon.fireNow);
+        d.TankStopShooting();
+        Assert.False(weapon.fireNow);
+    }
+
+    [Fact]
     public void TurretButtons_HoldNothingWithoutATurret()
     {
         CarComponent car = null!;

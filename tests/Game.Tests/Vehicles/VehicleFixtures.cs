@@ -150,11 +150,7 @@ internal static class VehicleFixtures
         box.size = new Vector3(1.8f, 1f, 4f);
         var car = root.AddComponent<CarComponent>();
         car._rigidbody = body;
-        car.handleTrigger = Point(root, "Handle", HandlePoint);
-        car.handleTrigger.gameObject.tag = "HandleTrigger";
-        var sphere = car.handleTrigger.gameObject.AddComponent<SphereCollider>();
-        sphere.isTrigger = true;
-        sphere.radius = 0.8f;
+        car.handleTrigger = Handle(root);
         car.sitPoint = Point(root, "Seat", SeatPoint);
         car.door = Point(root, "Door", new Vector3(-1f, 0.5f, 5.5f));
         car.driver = Panel("Driver");
@@ -173,17 +169,24 @@ internal static class VehicleFixtures
         root.AddComponent<BoxCollider>().size = new Vector3(0.5f, 1.2f, 2f);
         var bike = root.AddComponent<BikeComponents>();
         bike._rigidbody = body;
-        bike.handleTrigger = Point(root, "Handle", HandlePoint);
-        bike.handleTrigger.gameObject.tag = "HandleTrigger";
-        var sphere = bike.handleTrigger.gameObject.AddComponent<SphereCollider>();
-        sphere.isTrigger = true;
-        sphere.radius = 0.8f;
+        bike.handleTrigger = Handle(root);
         bike.sitPoint = Point(root, "Seat", SeatPoint);
         bike.driver = Panel("Rider");
         bike.driver.transform.SetParent(root.transform, false);
         bike.PedestrainCollision = Panel("PedestrianBumper", active: true);
         bike.Model_BikeObj = model ?? ModelTemplate(name + " model", m => m.PlayerBikes = true);
         return bike;
+    }
+
+    /// <summary>The handle point with the sphere the player stands in.</summary>
+    private static Transform Handle(GameObject root)
+    {
+        var handle = Point(root, "Handle", HandlePoint);
+        handle.gameObject.tag = "HandleTrigger";
+        var sphere = handle.gameObject.AddComponent<SphereCollider>();
+        sphere.isTrigger = true;
+        sphere.radius = 0.8f;
+        return handle;
     }
 
     /// <summary>A model vehicle's template: a body with a model trigger round it.</summary>
