@@ -69,6 +69,7 @@ public static class Weapons
             var point = gun.AddComponent<PointAtMarker>();
             point.marker = aimMarker.transform;
             point.holder = holder;
+            point.gun = firing;
             gun.SetActive(false);
             guns[i] = gun;
         }

@@ -7,7 +7,8 @@ namespace CrookedBay.Engine.UI;
 /// <summary>
 /// Keys and gamepad buttons that work a control on the same object, so every on-screen control also
 /// answers the keys a desktop player expects. They act only while the control is active,
-/// interactable and under interactable canvas groups. <see cref="DisplayText"/> names the key for the
+/// interactable and under interactable canvas groups; a mouse button only while the pointer is on
+/// no control. <see cref="DisplayText"/> names the key for the
 /// small hint in the control's corner.
 /// </summary>
 public sealed class KeyBinding : Behaviour
@@ -185,8 +186,11 @@ public sealed class KeyBinding : Behaviour
 
     private bool AnyWentDown(InputSystem input, KeyPresses spent)
     {
+        // A mouse button pressed on a control belongs to that control, not to this binding.
+        var mouseOnControl = World.Current.GetSystem<UISystem>()?.IsPointerOnControl ?? false;
         for (var i = 0; i < keys.Count; i++)
         {
+            if (mouseOnControl && keys[i] >= KeyCode.Mouse0) continue;
             if (KeyWentDown(input, keys[i]) && !spent.IsSpent(keys[i])) return true;
         }
         for (var i = 0; i < gamepadButtons.Count; i++)

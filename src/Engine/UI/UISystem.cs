@@ -55,6 +55,13 @@ public sealed class UISystem : EngineSystem, IUIDrawSource
         return _touches.TryGetValue(pointerId, out var p) && p.OverUI;
     }
 
+    /// <summary>
+    /// Whether the mouse, or a finger that touched down this frame, is on a control rather than on the
+    /// world (no UI, or an <see cref="IWorldSurface"/>). Mouse-button bindings wait while it is, so a
+    /// click on a HUD button never also punches or fires.
+    /// </summary>
+    public bool IsPointerOnControl { get; private set; }
+
     /// <summary>The topmost raycast target under a window point (bottom-left origin), laid out now.</summary>
     public GameObject? Raycast(Vector2 screenPosition)
     {
@@ -129,6 +136,7 @@ public sealed class UISystem : EngineSystem, IUIDrawSource
         _input ??= World.GetSystem<InputSystem>();
         if (_input is null) return;
         CollectTargets(UILayout.ScreenWidth, UILayout.ScreenHeight);
+        IsPointerOnControl = false;
         ProcessMouse(_input);
         ProcessTouches(_input.Current);
         ProcessKeys(_input);
@@ -175,6 +183,7 @@ public sealed class UISystem : EngineSystem, IUIDrawSource
         var pos = now.MousePosition;
         var hit = RaycastCollected(pos);
         _mouse.OverUI = hit is not null;
+        if (IsControl(hit)) IsPointerOnControl = true;
         UpdateHover(_mouse, hit);
         for (var b = 0; b < 3; b++)
         {
@@ -230,7 +239,11 @@ public sealed class UISystem : EngineSystem, IUIDrawSource
             data.hitObject = hit;
             p.OverUI = hit is not null;
             UpdateHover(p, hit);
-            if (p.Fresh) Press(data, hit);
+            if (p.Fresh)
+            {
+                if (IsControl(hit)) IsPointerOnControl = true;
+                Press(data, hit);
+            }
             else Move(data);
             p.Fresh = false;
             if (touch.phase is TouchPhase.Ended or TouchPhase.Canceled)
@@ -255,6 +268,17 @@ public sealed class UISystem : EngineSystem, IUIDrawSource
             p.OverUI = false;
             Forget(_touchBuffer[i]);
         }
+    }
+
+    private static bool IsControl(GameObject? hit)
+    {
+        if (hit is null) return false;
+        var comps = hit.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is IWorldSurface) return false;
+        }
+        return true;
     }
 
     private void Forget(int fingerId)

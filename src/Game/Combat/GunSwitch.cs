@@ -40,6 +40,7 @@ public sealed class GunSwitch : Behaviour
     /// <summary>Puts every gun away for fist fighting.</summary>
     public void Punching()
     {
+        if (MeleeAttcks.PlayerDied) return;
         for (var i = 0; i < 4; i++) Guns[i].SetActive(false);
         PlayerAnim.SetBool(Pistol, false);
         PlayerAnim.SetBool(Rifle, false);
@@ -55,6 +56,7 @@ public sealed class GunSwitch : Behaviour
     /// <summary>Toggles aiming; with a gun out the camera moves over the right shoulder.</summary>
     public void GunAiming()
     {
+        if (MeleeAttcks.PlayerDied) return;
         if (!PlayerAnim.GetBool(Aiming))
         {
             if (HoldsGun()) Frame(1.6f, 1.8f, 0.5f);
@@ -64,14 +66,14 @@ public sealed class GunSwitch : Behaviour
             return;
         }
 
-        PlayerAnim.SetBool(Aiming, false);
-        ShootBtn.SetActive(false);
-        PointerImg.SetActive(false);
-        Frame(3f, 1.6f, 0f);
+        EndAim();
     }
 
     /// <summary>The shoot control went down: the gun in hand fires while aiming.</summary>
-    public void ShootPressDown() => GunInHand()?.Shoot();
+    public void ShootPressDown()
+    {
+        if (!MeleeAttcks.PlayerDied) GunInHand()?.Shoot();
+    }
 
     /// <summary>The shoot control came up: the gun in hand stops, if aiming.</summary>
     public void ShootPressUp() => GunInHand()?.Stop();
@@ -105,14 +107,30 @@ public sealed class GunSwitch : Behaviour
 
     public void CellPhoneOff() => CellPhone.SetActive(false);
 
+    /// <summary>The player has died: every gun stops firing and the aim ends.</summary>
+    public void Lower()
+    {
+        for (var i = 0; i < 4; i++) Guns[i].GetComponent<BulletFiring>()?.Stop();
+        if (PlayerAnim.GetBool(Aiming)) EndAim();
+    }
+
     private void Select(int slot, string pose)
     {
+        if (MeleeAttcks.PlayerDied) return;
         for (var i = 0; i < 4; i++) Guns[i].SetActive(i == slot);
         combatBtn.SetActive(false);
         PlayerAnim.SetBool(Pistol, pose == Pistol);
         PlayerAnim.SetBool(Rifle, pose == Rifle);
         PlayerAnim.SetBool(Rpg, pose == Rpg);
         PlayerAnim.SetBool(Combat, false);
+    }
+
+    private void EndAim()
+    {
+        PlayerAnim.SetBool(Aiming, false);
+        ShootBtn.SetActive(false);
+        PointerImg.SetActive(false);
+        Frame(3f, 1.6f, 0f);
     }
 
     private bool HoldsGun() => PlayerAnim.GetBool(Pistol) || PlayerAnim.GetBool(Rifle) || PlayerAnim.GetBool(Rpg);

@@ -153,6 +153,7 @@ public sealed class MeleeAttcks : Behaviour
     /// <summary>The punch control: the first press raises the guard, later ones throw a random blow.</summary>
     public void OnPointerClick_punch()
     {
+        if (PlayerDied) return;
         if (!Anim.GetBool("Combat"))
         {
             Anim.SetBool("Combat", true);
@@ -265,6 +266,7 @@ public sealed class MeleeAttcks : Behaviour
         fallingSound.Stop();
         HealthFillBar.fillAmount = 0f;
         PlayerDied = true;
+        StopThePlayer();
         FallHiGround.Play();
         GamePlayHandler.Instance.GameFailed();
     }
@@ -286,8 +288,20 @@ public sealed class MeleeAttcks : Behaviour
         Anim.SetBool("Hit1", false);
         Anim.SetBool("Hit2", false);
         PlayerDied = true;
+        StopThePlayer();
         DeathSoundObj.SetActive(true);
         GamePlayHandler.Instance.GameFailed();
+    }
+
+    /// <summary>
+    /// A dead player lies still until the fail panel's choice: the movement controls let go of the
+    /// motor (it stands still, neither turning nor jumping), and the gun in hand stops and is lowered.
+    /// </summary>
+    private void StopThePlayer()
+    {
+        var input = GetComponent<ThirdPersonUserInput>();
+        if (input != null) input.enabled = false;
+        GetComponent<GunSwitch>()?.Lower();
     }
 
     private void FlinchAtRandom()

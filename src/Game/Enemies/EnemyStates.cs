@@ -54,6 +54,11 @@ public class EnemyStates : Behaviour
     /// <summary>How the last hit meant to kill; kept for the record.</summary>
     public int LastDeadway { get; private set; }
 
+    private static readonly List<EnemyStates> _present = [];
+
+    /// <summary>Everyone who can be hurt and is in the scene now, for the follow camera to look past.</summary>
+    public static IReadOnlyList<EnemyStates> Present => _present;
+
     private static readonly int SpeedId = Animator.StringToHash("Speed");
     private static readonly int CanMoveId = Animator.StringToHash("canMove");
     private static readonly int FightIdleId = Animator.StringToHash("FightIdle");
@@ -65,6 +70,10 @@ public class EnemyStates : Behaviour
     private const float StandSpeed = -0.5f;
     private const float Immunity = 1f;
     private const float DeathHold = 1.2f;
+
+    protected override void OnEnable() => _present.Add(this);
+
+    protected override void OnDisable() => _present.Remove(this);
 
     protected override void Start()
     {

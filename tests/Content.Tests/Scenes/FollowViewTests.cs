@@ -20,10 +20,7 @@ public sealed class FollowViewTests
         using var host = SceneHost.City(mode: 1);
         var player = GameObject.Find("VelkarGangster")!;
         var camera = GameObject.Find("PlayerCamera")!;
-        var person = EngineObject.FindObjectOfType<PedestrianPool>()!.Members.First(m => m.activeInHierarchy);
-        // Held where it is put: no walking, no traffic rules.
-        person.GetComponent<PedestrianController>()!.enabled = false;
-        person.GetComponent<TrafficAI>()!.enabled = false;
+        var person = HeldPasserBy();
         var body = person.GetComponent<Rigidbody>()!;
         var renderers = person.GetComponentsInChildren<MeshRenderer>();
         var feet = player.transform.position;
@@ -37,6 +34,49 @@ public sealed class FollowViewTests
         body.position = between + aside * 6f + new Vector3(0f, 0.05f, 0f);
         host.Step(3);
         Assert.All(renderers, r => Assert.True(r.enabled, $"{r.name} still hidden out of the way"));
+    }
+
+    [Theory]
+    [InlineData(true, false, false)]
+    [InlineData(true, true, true)]
+    [InlineData(false, true, true)]
+    public void InTheAimView_SomeoneBetweenTheLensAndThePlayerIsHidden_ButNotWhoStandsBesideHim(bool officer, bool beside, bool drawn)
+    {
+        using var host = SceneHost.City(mode: 1);
+        var player = GameObject.Find("VelkarGangster")!;
+        var camera = GameObject.Find("PlayerCamera")!;
+        var hand = player.GetComponent<Game.Combat.GunSwitch>()!;
+        hand.Gun2();
+        hand.GunAiming();
+        host.Step(30);
+        var person = officer
+            ? EngineObject.Instantiate(GamePlayHandler.Instance.SpawnObject.gameObject, player.transform.position, Quaternion.Identity)
+            : HeldPasserBy();
+        var body = person.GetComponent<Rigidbody>()!;
+        var renderers = person.GetComponentsInChildren<MeshRenderer>();
+        var feet = player.transform.position;
+        var lens = new Vector3(camera.transform.position.X, feet.Y, camera.transform.position.Z);
+        var left = Vector3.Normalize(Vector3.Cross(feet - lens, Vector3.UnitY));
+        // A fighter's step to the player's left, or half way along the ground to the lens.
+        var spot = beside ? feet + left * 1f : Vector3.Lerp(lens, feet, 0.5f);
+
+        for (var i = 0; i < 3; i++)
+        {
+            body.position = spot + new Vector3(0f, 0.05f, 0f);
+            body.velocity = Vector3.Zero;
+            host.Step();
+        }
+
+        Assert.All(renderers, r => Assert.Equal(drawn, r.enabled));
+    }
+
+    /// <summary>A passer-by held where it is put: no walking, no traffic rules.</summary>
+    private static GameObject HeldPasserBy()
+    {
+        var person = EngineObject.FindObjectOfType<PedestrianPool>()!.Members.First(m => m.activeInHierarchy);
+        person.GetComponent<PedestrianController>()!.enabled = false;
+        person.GetComponent<TrafficAI>()!.enabled = false;
+        return person;
     }
 
     [Fact]

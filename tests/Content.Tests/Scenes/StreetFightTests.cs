@@ -188,4 +188,61 @@ public sealed class StreetFightTests
         Assert.True(melee.Anim.GetBool("Combat"));
         Assert.True(melee.PunchActive);
     }
+
+    [Fact]
+    public void DeadPlayer_NeitherPunchesNorChangesWeaponNorWalksTurnsOrJumps()
+    {
+        using var host = SceneHost.City(mode: 1);
+        var keys = host.Script!;
+        var melee = Player.GetComponent<MeleeAttcks>()!;
+        var hand = Player.GetComponent<GunSwitch>()!;
+        melee.PlayerDeathfall();
+        host.Step();
+
+        keys.Tap(KeyCode.LeftControl);
+        host.Step(2);
+        keys.Tap(KeyCode.LeftControl);
+        host.Step(2);
+        keys.Tap(KeyCode.Q);
+        host.Step(2);
+        Assert.False(melee.Anim.GetBool("Combat") || melee.PunchActive, "the dead player raised the guard or threw a blow");
+        Assert.All(hand.Guns, g => Assert.False(g.activeSelf));
+
+        var at = Player.transform.position;
+        var facing = Player.transform.forward;
+        keys.Press(KeyCode.D);
+        keys.Press(KeyCode.W);
+        keys.Press(KeyCode.LeftShift);
+        keys.Tap(KeyCode.Space);
+        host.Advance(1.5);
+        keys.ReleaseAll();
+
+        var moved = Player.transform.position - at;
+        Assert.True(new Vector2(moved.X, moved.Z).Length() < 0.05f, $"the dead player moved {moved}");
+        Assert.True(moved.Y < 0.05f, "the dead player jumped");
+        Assert.True(Vector3.Dot(facing, Player.transform.forward) > 0.999f, "the dead player turned");
+    }
+
+    [Fact]
+    public void LeftClick_OnAHudButtonDoesNotPunch_OverTheWorldItDoes()
+    {
+        using var host = SceneHost.City(mode: 1);
+        var keys = host.Script!;
+        var melee = Player.GetComponent<MeleeAttcks>()!;
+        var jump = EngineObject.FindObjectsOfType<Engine.Kits.TouchControls.TouchButton>().First(b => b.buttonName == "Jump")
+            .GetComponent<Engine.UI.RectTransform>()!.GetScreenRect().center;
+
+        keys.SetMouse(jump, left: true);
+        host.Step();
+        keys.SetMouse(jump);
+        host.Step(2);
+        Assert.False(melee.Anim.GetBool("Combat"), "a click on the jump button raised the guard");
+
+        var world = new Vector2(1500f, 500f);
+        keys.SetMouse(world, left: true);
+        host.Step();
+        keys.SetMouse(world);
+        host.Step(2);
+        Assert.True(melee.Anim.GetBool("Combat"), "a click over the world did not raise the guard");
+    }
 }

@@ -212,6 +212,33 @@ public sealed class GunTests
         Assert.Equal("PistolShoot", StateName(hand.PlayerAnim));
     }
 
+    [Fact]
+    public void AGunStillFiringAfterTheAimEnds_KeepsItsBarrelOnTheMarker()
+    {
+        BulletFiring pistol = null!;
+        GunSwitch hand = null!;
+        using var host = Boot(() =>
+        {
+            (hand, pistol) = Pistol();
+            var point = pistol.gameObject.AddComponent<Content.Combat.PointAtMarker>();
+            point.marker = pistol.dummyTarget.transform;
+            point.holder = hand.PlayerAnim;
+            point.gun = pistol;
+            pistol.dummyTarget.transform.position = new Vector3(12f, 4f, 40f);
+        });
+        hand.Gun1();
+        hand.GunAiming();
+        hand.ShootPressDown();
+        hand.GunAiming();
+        pistol.transform.rotation = Quaternion.Identity;
+
+        host.Advance(0.3);
+
+        Assert.True(pistol.fireNow);
+        var toMarker = Vector3.Normalize(pistol.dummyTarget.transform.position - pistol.transform.position);
+        Assert.True(Vector3.Dot(pistol.transform.forward, toMarker) > 0.999f, "the recoiling gun points away from where its shots go");
+    }
+
     private static string StateName(Animator anim) =>
         new[] { "PistolShoot", "RifleShoot", "RpgShoot", "Idle" }.First(s => anim.GetCurrentAnimatorStateInfo(0).IsName(s));
 }

@@ -11,7 +11,7 @@ namespace CrookedBay.Engine.Kits.TouchControls;
 /// (window pixels × <see cref="sensitivity"/>). Mouse movement follows the mouse-sensitivity setting
 /// and every look follows the invert-look setting.
 /// </summary>
-public sealed class TouchLookPanel : Behaviour, IPointerDownHandler, IDragHandler, IPointerUpHandler, IInitializePotentialDragHandler
+public sealed class TouchLookPanel : Behaviour, IPointerDownHandler, IDragHandler, IPointerUpHandler, IInitializePotentialDragHandler, IWorldSurface
 {
     /// <summary>Look units per window pixel of drag; 0.1 matches the engine's mouse axes.</summary>
     public float sensitivity = 0.1f;
