@@ -134,10 +134,13 @@ public static class PlayerCombat
         change.GetComponent<KeyBinding>()?.gamepadButtons.Add(GamepadButton.North);
     }
 
-    /// <summary>The player's health bar, red on a dark track, under the minimap.</summary>
+    /// <summary>
+    /// The player's health bar, red on a dark track, under the minimap: short enough to end before the
+    /// key badge of the first reward button below it, and above that button's top at every window shape.
+    /// </summary>
     private static Image HealthBar(Transform parent)
     {
-        var track = ScreenKit.Panel(parent.GetComponent<RectTransform>()!, "HealthBar", Anchors.TopLeft, new Vector2(32f, -342f), new Vector2(300f, 28f), new Color(0f, 0f, 0f, 0.55f), 14f);
+        var track = ScreenKit.Panel(parent.GetComponent<RectTransform>()!, "HealthBar", Anchors.TopLeft, new Vector2(32f, -340f), new Vector2(180f, 26f), new Color(0f, 0f, 0f, 0.55f), 13f);
         var fillArea = ScreenKit.Fill(track, "Fill", 4f);
         var fill = ScreenKit.Shape(fillArea, Sprite.RoundedRect(12f), Color.FromHex("#E5383B"));
         fill.type = ImageType.Filled;

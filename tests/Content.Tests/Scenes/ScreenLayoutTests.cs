@@ -41,6 +41,30 @@ public sealed class ScreenLayoutTests
     }
 
     [Theory]
+    [MemberData(nameof(HudWindows))]
+    public void TheHealthBars_OnFootInTheCarAndOnTheBike_OverlapNothing(int width, int height, int mode)
+    {
+        using var host = Start(SceneNames.Gameplay, mode, width: width, height: height);
+        var hud = Lookup("AllCanvas/Hud");
+        var faults = new List<string>();
+        foreach (var canvas in new[] { "Hud", "CarControlCanvas", "BikeCanvas" })
+        {
+            var root = Lookup("AllCanvas/" + canvas);
+            var bar = Box(root.Find("HealthBar")!);
+            // The on-foot HUD's pieces stay up while driving, so every bar keeps clear of them and of its own canvas.
+            foreach (var t in new[] { hud, root }.Distinct().SelectMany(c => c.GetComponentsInChildren<RectTransform>(true)).Select(r => r.transform))
+            {
+                var go = t.gameObject;
+                if (go.name == "HealthBar" || t.IsChildOf(root.Find("HealthBar")!) || !go.activeSelf || !t.parent!.gameObject.activeSelf) continue;
+                var piece = go.name is "MiniMap" or "Key hint" or "Task" or "Wanted" or "Countdown" || go.GetComponent<Button>() is not null
+                    || go.GetComponent<Engine.Kits.TouchControls.TouchButton>() is not null;
+                if (piece && bar.Overlaps(Box(t))) faults.Add($"{canvas}/HealthBar on {t.parent!.name}/{go.name}");
+            }
+        }
+        Assert.Empty(faults);
+    }
+
+    [Theory]
     [InlineData(1920, 1080)]
     [InlineData(1080, 1080)]
     public void EveryMenuControl_StaysOnScreen_AtEveryWindowShape(int width, int height)
