@@ -295,13 +295,16 @@ public sealed class MeleeAttcks : Behaviour
 
     /// <summary>
     /// A dead player lies still until the fail panel's choice: the movement controls let go of the
-    /// motor (it stands still, neither turning nor jumping), and the gun in hand stops and is lowered.
+    /// motor (it stands still, neither turning nor jumping), the gun in hand stops and is lowered, and
+    /// the on-foot controls go, so nothing boards a vehicle or punches from the ground.
     /// </summary>
     private void StopThePlayer()
     {
         var input = GetComponent<ThirdPersonUserInput>();
         if (input != null) input.enabled = false;
         GetComponent<GunSwitch>()?.Lower();
+        var controls = GamePlayHandler.Instance.ControlsPanel;
+        if (controls != null) controls.SetActive(false);
     }
 
     private void FlinchAtRandom()

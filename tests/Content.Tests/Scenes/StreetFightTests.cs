@@ -207,6 +207,7 @@ public sealed class StreetFightTests
         host.Step(2);
         Assert.False(melee.Anim.GetBool("Combat") || melee.PunchActive, "the dead player raised the guard or threw a blow");
         Assert.All(hand.Guns, g => Assert.False(g.activeSelf));
+        Assert.False(GamePlayHandler.Instance.ControlsPanel.activeInHierarchy, "the on-foot controls stayed up: F still boards a vehicle");
 
         var at = Player.transform.position;
         var facing = Player.transform.forward;
