@@ -228,7 +228,7 @@ public static class CityRenderBench
             {
                 if (d.Surface.Transparent) Rlgl.DisableDepthMask();
                 if (d.DoubleSided) Rlgl.DisableBackfaceCulling();
-                if (d.Matrices.Length == 1)
+                if (d.Matrices.Length == 1 && !d.Surface.InstanceTint)
                 {
                     _plain.SetSurface(d.Surface);
                     Raylib.DrawMesh(d.Mesh, _plain.Material, d.Matrices[0]);

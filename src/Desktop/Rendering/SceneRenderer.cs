@@ -38,6 +38,9 @@ internal sealed class SceneRenderer : IDisposable
     // Sorting by a comparer object wraps it in a new delegate at every sort; a cached delegate does not.
     private static readonly Comparison<Batch> NearFirst = static (a, b) => a.Nearest.CompareTo(b.Nearest);
 
+    /// <summary>The surface of every tinted batch: white, lit; each instance brings its own colour.</summary>
+    private static readonly EngineMaterial PlainColours = new(Color.white, ShaderKind.Lit, "Plain colours");
+
     private static readonly Comparison<TransparentDraw> FarFirst = static (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
 
     private readonly SceneShader _plain = new(instanced: false);
@@ -248,10 +251,11 @@ internal sealed class SceneRenderer : IDisposable
                     _transparent.Add(new TransparentDraw(parts[p], material, matrix, distanceSquared));
                     continue;
                 }
-                var key = new BatchKey(gpu, p, material);
+                var tinted = InstanceTint.Carries(material);
+                var key = new BatchKey(gpu, p, tinted ? PlainColours : material);
                 if (!_batchByKey.TryGetValue(key, out var batch))
                 {
-                    batch = new Batch { Part = parts[p], Material = material };
+                    batch = new Batch { Part = parts[p], Material = key.Material, Tinted = tinted, Name = material.name };
                     _batchByKey[key] = batch;
                 }
                 if (batch.Frame != _frame)
@@ -260,7 +264,16 @@ internal sealed class SceneRenderer : IDisposable
                     batch.Count = 0;
                     _batches.Add(batch);
                 }
-                batch.Add(matrix, distanceSquared);
+                if (tinted)
+                {
+                    var placed = matrix;
+                    InstanceTint.Pack(ref placed, material.color);
+                    batch.Add(placed, distanceSquared);
+                }
+                else
+                {
+                    batch.Add(matrix, distanceSquared);
+                }
             }
         }
         if (warm == WarmUploadsPerFrame)
@@ -317,11 +330,13 @@ internal sealed class SceneRenderer : IDisposable
         foreach (var batch in _batches)
         {
             var material = batch.Material;
-            var shader = batch.Count > 1 ? _instanced : _plain;
-            SetSurface(shader, material);
+            // A tinted batch's colours live in its matrices, which only the instanced program reads.
+            var instanced = batch.Count > 1 || batch.Tinted;
+            var shader = instanced ? _instanced : _plain;
+            shader.SetSurface(SurfaceOf(material, batch.Tinted));
             if (material.doubleSided) Rlgl.DisableBackfaceCulling();
             Stats.Triangles += batch.Part.Mesh.TriangleCount * batch.Count;
-            if (batch.Count == 1)
+            if (!instanced)
             {
                 Raylib.DrawMesh(batch.Part.Mesh, shader.Material, batch.Matrices[0]);
             }
@@ -343,7 +358,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DisableDepthMask();
         foreach (var item in _transparent)
         {
-            SetSurface(_plain, item.Material);
+            _plain.SetSurface(SurfaceOf(item.Material));
             if (item.Material.doubleSided) Rlgl.DisableBackfaceCulling();
             Raylib.DrawMesh(item.Part.Mesh, _plain.Material, item.Matrix);
             Stats.Triangles += item.Part.Mesh.TriangleCount;
@@ -353,16 +368,14 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    private void SetSurface(SceneShader shader, EngineMaterial material) => shader.SetSurface(SurfaceOf(material));
-
-    private Surface SurfaceOf(EngineMaterial material)
+    private Surface SurfaceOf(EngineMaterial material, bool instanceTint = false)
     {
         var c = material.color;
         var e = material.emissionColor;
         var texture = material.mainTexture is { } t ? _textures.Get(t) : default;
         var uv = new Vector4(material.mainTextureScale.X, material.mainTextureScale.Y, material.mainTextureOffset.X, material.mainTextureOffset.Y);
         return new Surface(new Vector4(c.r, c.g, c.b, c.a), new Vector3(e.r, e.g, e.b),
-            material.shader != ShaderKind.Unlit, material.shader == ShaderKind.Transparent, uv, texture);
+            material.shader != ShaderKind.Unlit, material.shader == ShaderKind.Transparent, uv, texture, instanceTint);
     }
 
     /// <summary>Copies what the last frame drew (view, light, every batch and transparent draw in order) for a bare replay.</summary>
@@ -371,7 +384,7 @@ internal sealed class SceneRenderer : IDisposable
         var frame = new SceneFrame(_lastView, _lastProjection, _lastLighting, _lastLook, _lastSky);
         foreach (var b in _batches)
         {
-            frame.Draws.Add(new SceneFrameDraw(b.Part.Mesh, SurfaceOf(b.Material), b.Material.doubleSided, b.Matrices[..b.Count], b.Material.name));
+            frame.Draws.Add(new SceneFrameDraw(b.Part.Mesh, SurfaceOf(b.Material, b.Tinted), b.Material.doubleSided, b.Matrices[..b.Count], b.Name));
         }
         foreach (var t in _transparent)
         {
@@ -404,6 +417,13 @@ internal sealed class SceneRenderer : IDisposable
     {
         public GpuMeshPart Part;
         public EngineMaterial Material = null!;
+
+        /// <summary>Plain colours of any hue, each instance's colour packed into its matrix.</summary>
+        public bool Tinted;
+
+        /// <summary>The name of the material the batch first drew, for the bench's tally.</summary>
+        public string Name = "";
+
         public Matrix4x4[] Matrices = new Matrix4x4[8];
         public int Count;
 

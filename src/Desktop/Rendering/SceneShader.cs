@@ -18,6 +18,7 @@ internal sealed class SceneShader : IDisposable
     private readonly int _cameraPos;
     private readonly int _fogParams;
     private readonly int _fogColor;
+    private readonly int _instanceTint;
 
     public SceneShader(bool instanced)
     {
@@ -44,6 +45,7 @@ internal sealed class SceneShader : IDisposable
         _cameraPos = Raylib.GetShaderLocation(Shader, "cameraPos");
         _fogParams = Raylib.GetShaderLocation(Shader, "fogParams");
         _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
+        _instanceTint = instanced ? Raylib.GetShaderLocation(Shader, "instanceTint") : -1;
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = Shader;
     }
@@ -63,9 +65,13 @@ internal sealed class SceneShader : IDisposable
         Raylib.SetShaderValue(Shader, _fogColor, light.FogColor, ShaderUniformDataType.Vec3);
     }
 
-    /// <summary>The material of the next draw; a texture id of 0 draws untextured.</summary>
-    public unsafe void SetSurface(in Vector4 baseColor, in Vector3 emission, bool lit, bool transparent, in Vector4 uvTransform, Texture2D texture)
+    /// <summary>
+    /// The material of the next draw; a texture id of 0 draws untextured. With <paramref name="instanceTint"/>
+    /// the instanced program takes each instance's colour from its matrix.
+    /// </summary>
+    public unsafe void SetSurface(in Vector4 baseColor, in Vector3 emission, bool lit, bool transparent, in Vector4 uvTransform, Texture2D texture, bool instanceTint = false)
     {
+        if (_instanceTint >= 0) Raylib.SetShaderValue(Shader, _instanceTint, instanceTint ? 1f : 0f, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, _textured, texture.Id != 0 ? 1f : 0f, ShaderUniformDataType.Float);
         if (texture.Id == 0) texture = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         Raylib.SetShaderValue(Shader, _baseColor, baseColor, ShaderUniformDataType.Vec4);
@@ -77,7 +83,7 @@ internal sealed class SceneShader : IDisposable
     }
 
     public void SetSurface(in Surface surface) =>
-        SetSurface(surface.BaseColor, surface.Emission, surface.Lit, surface.Transparent, surface.UvTransform, surface.Texture);
+        SetSurface(surface.BaseColor, surface.Emission, surface.Lit, surface.Transparent, surface.UvTransform, surface.Texture, surface.InstanceTint);
 
     public void Dispose()
     {
@@ -104,5 +110,5 @@ internal struct FrameLighting
     public Vector3 FogColor;
 }
 
-/// <summary>What one draw's material sets in the scene programs.</summary>
-internal readonly record struct Surface(Vector4 BaseColor, Vector3 Emission, bool Lit, bool Transparent, Vector4 UvTransform, Texture2D Texture);
+/// <summary>What one draw's material sets in the scene programs; <c>InstanceTint</c> colours each instance from its matrix.</summary>
+internal readonly record struct Surface(Vector4 BaseColor, Vector3 Emission, bool Lit, bool Transparent, Vector4 UvTransform, Texture2D Texture, bool InstanceTint = false);

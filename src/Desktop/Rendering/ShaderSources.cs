@@ -16,6 +16,7 @@ internal static class ShaderSources
         in vec4 vertexColor;
         #ifdef INSTANCED
         in mat4 instanceTransform;
+        uniform float instanceTint;
         #else
         uniform mat4 matModel;
         #endif
@@ -27,15 +28,22 @@ internal static class ShaderSources
         void main()
         {
         #ifdef INSTANCED
-            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            // A tinted batch carries each instance's colour in the matrix's bottom row (0, 0, 0 for a placed mesh).
+            mat4 placed = instanceTransform;
+            vec3 tint = vec3(placed[0][3], placed[1][3], placed[2][3]);
+            placed[0][3] = 0.0;
+            placed[1][3] = 0.0;
+            placed[2][3] = 0.0;
+            vec4 world = placed * vec4(vertexPosition, 1.0);
             gl_Position = mvp * world;
+            fragColor = instanceTint > 0.5 ? vertexColor * vec4(tint, 1.0) : vertexColor;
         #else
             vec4 world = matModel * vec4(vertexPosition, 1.0);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+            fragColor = vertexColor;
         #endif
             fragWorldPos = world.xyz;
             fragUv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
-            fragColor = vertexColor;
         }
         """;
 
