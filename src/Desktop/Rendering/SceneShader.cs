@@ -19,6 +19,8 @@ internal sealed class SceneShader : IDisposable
     private readonly int _fogParams;
     private readonly int _fogColor;
     private readonly int _instanceTint;
+    private Surface _last;
+    private bool _hasSurface;
 
     public SceneShader(bool instanced)
     {
@@ -71,14 +73,19 @@ internal sealed class SceneShader : IDisposable
     /// </summary>
     public unsafe void SetSurface(in Vector4 baseColor, in Vector3 emission, bool lit, bool transparent, in Vector4 uvTransform, Texture2D texture, bool instanceTint = false)
     {
-        if (_instanceTint >= 0) Raylib.SetShaderValue(Shader, _instanceTint, instanceTint ? 1f : 0f, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, _textured, texture.Id != 0 ? 1f : 0f, ShaderUniformDataType.Float);
-        if (texture.Id == 0) texture = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        Raylib.SetShaderValue(Shader, _baseColor, baseColor, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(Shader, _emission, emission, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _lit, lit ? 1f : 0f, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, _transparent, transparent ? 1f : 0f, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, _uvTransform, uvTransform, ShaderUniformDataType.Vec4);
+        // Neighbouring draws mostly share most of a surface; a uniform the program already holds is not sent again.
+        var textured = texture.Id != 0;
+        var first = !_hasSurface;
+        _hasSurface = true;
+        if (_instanceTint >= 0 && (first || instanceTint != _last.InstanceTint)) Raylib.SetShaderValue(Shader, _instanceTint, instanceTint ? 1f : 0f, ShaderUniformDataType.Float);
+        if (first || textured != (_last.Texture.Id != 0)) Raylib.SetShaderValue(Shader, _textured, textured ? 1f : 0f, ShaderUniformDataType.Float);
+        if (first || baseColor != _last.BaseColor) Raylib.SetShaderValue(Shader, _baseColor, baseColor, ShaderUniformDataType.Vec4);
+        if (first || emission != _last.Emission) Raylib.SetShaderValue(Shader, _emission, emission, ShaderUniformDataType.Vec3);
+        if (first || lit != _last.Lit) Raylib.SetShaderValue(Shader, _lit, lit ? 1f : 0f, ShaderUniformDataType.Float);
+        if (first || transparent != _last.Transparent) Raylib.SetShaderValue(Shader, _transparent, transparent ? 1f : 0f, ShaderUniformDataType.Float);
+        if (first || uvTransform != _last.UvTransform) Raylib.SetShaderValue(Shader, _uvTransform, uvTransform, ShaderUniformDataType.Vec4);
+        _last = new Surface(baseColor, emission, lit, transparent, uvTransform, texture, instanceTint);
+        if (!textured) texture = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         Material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
     }
 
