@@ -220,12 +220,17 @@ public static class CityRenderBench
             var h = _scaled ? _target.Texture.Height : _height;
             var horizon = frame.Look.skyHorizonColor.ToColor32();
             Raylib.ClearBackground(new Raylib_cs.Color(horizon.r, horizon.g, horizon.b, (byte)255));
-            if (frame.Sky) _sky.Draw(frame.View * frame.Projection, frame.Look, w, h);
             _plain.SetFrame(frame.Lighting);
             _instanced.SetFrame(frame.Lighting);
             SceneRenderer.Begin3D(frame.View, frame.Projection);
+            var skyDrawn = !frame.Sky;
             foreach (var d in frame.Draws)
             {
+                if (!skyDrawn && d.Surface.Transparent)
+                {
+                    _sky.DrawBehind(frame.View, frame.Projection, frame.Look, w, h);
+                    skyDrawn = true;
+                }
                 if (d.Surface.Transparent) Rlgl.DisableDepthMask();
                 if (d.DoubleSided) Rlgl.DisableBackfaceCulling();
                 if (d.Matrices.Length == 1 && !d.Surface.InstanceTint)
@@ -241,6 +246,7 @@ public static class CityRenderBench
                 if (d.DoubleSided) Rlgl.EnableBackfaceCulling();
                 if (d.Surface.Transparent) Rlgl.EnableDepthMask();
             }
+            if (!skyDrawn) _sky.DrawBehind(frame.View, frame.Projection, frame.Look, w, h);
             Raylib.EndMode3D();
             if (multisampled) _multisample.End();
             if (_scaled)

@@ -113,22 +113,15 @@ internal sealed class SceneRenderer : IDisposable
         var projection = camera.Projection(aspect, camera.farClipPlane);
         var frustum = Frustum.FromMatrix(view * camera.Projection(aspect, drawDistance));
 
-        if (camera.clearFlags == CameraClearFlags.SolidColor)
-        {
-            Raylib.ClearBackground(ToRl(camera.backgroundColor));
-        }
-        else
-        {
-            Raylib.ClearBackground(ToRl(look.skyHorizonColor));
-            _sky.Draw(view * projection, look, targetWidth, targetHeight);
-        }
+        var sky = camera.clearFlags != CameraClearFlags.SolidColor;
+        Raylib.ClearBackground(ToRl(sky ? look.skyHorizonColor : camera.backgroundColor));
 
         var lighting = Lighting(scene, look, camera, drawDistance);
         _lastView = view;
         _lastProjection = projection;
         _lastLighting = lighting;
         _lastLook = look;
-        _lastSky = camera.clearFlags != CameraClearFlags.SolidColor;
+        _lastSky = sky;
         _plain.SetFrame(lighting);
         _instanced.SetFrame(lighting);
 
@@ -137,6 +130,7 @@ internal sealed class SceneRenderer : IDisposable
         Collect(scene, frustum, camera.transform.position, new DrawBands(quality, drawDistance, camera.transform.position.Y));
         Stats.CollectMilliseconds = Stopwatch.GetElapsedTime(collectStart).TotalMilliseconds;
         DrawBatches();
+        if (sky) _sky.DrawBehind(view, projection, look, targetWidth, targetHeight);
         _particles.Draw(scene, camera, lighting);
         DrawTransparent();
         Raylib.EndMode3D();

@@ -111,6 +111,18 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>The sky's quad, pushed onto the far plane so the depth test passes only where the scene drew nothing.</summary>
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main()
+        {
+            vec4 p = mvp * vec4(vertexPosition, 1.0);
+            gl_Position = vec4(p.xy, p.w, p.w);
+        }
+        """;
+
     public const string SkyFragment = """
         #version 330
         uniform mat4 invViewProj;

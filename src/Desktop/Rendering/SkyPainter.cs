@@ -4,7 +4,11 @@ using Raylib_cs;
 
 namespace CrookedBay.Desktop.Rendering;
 
-/// <summary>Paints the sky gradient behind the scene: each pixel's colour comes from the height of its view ray.</summary>
+/// <summary>
+/// Paints the sky gradient behind the scene: each pixel's colour comes from the height of its view
+/// ray. It is painted after the opaque scene into the pixels left empty, so the pixels buildings
+/// and ground cover are never shaded twice.
+/// </summary>
 internal sealed class SkyPainter : IDisposable
 {
     private readonly Shader _shader;
@@ -16,7 +20,7 @@ internal sealed class SkyPainter : IDisposable
 
     public SkyPainter()
     {
-        _shader = Raylib.LoadShaderFromMemory(ShaderSources.BatchVertex, ShaderSources.SkyFragment);
+        _shader = Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
         _invViewProj = Raylib.GetShaderLocation(_shader, "invViewProj");
         _viewportSize = Raylib.GetShaderLocation(_shader, "viewportSize");
         _top = Raylib.GetShaderLocation(_shader, "skyTop");
@@ -24,8 +28,21 @@ internal sealed class SkyPainter : IDisposable
         _ground = Raylib.GetShaderLocation(_shader, "skyGround");
     }
 
-    /// <summary>Fills the <paramref name="width"/> × <paramref name="height"/> target; <paramref name="viewProjection"/> is world to clip.</summary>
-    public void Draw(Matrix4x4 viewProjection, RenderLook look, int width, int height)
+    /// <summary>
+    /// Fills what the opaque scene left of the <paramref name="width"/> × <paramref name="height"/>
+    /// target; called in 3D mode between the opaque and the see-through draws, and leaves 3D mode on.
+    /// </summary>
+    public void DrawBehind(Matrix4x4 view, Matrix4x4 projection, RenderLook look, int width, int height)
+    {
+        Raylib.EndMode3D();
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableDepthMask();
+        Draw(view * projection, look, width, height);
+        Rlgl.EnableDepthMask();
+        SceneRenderer.Begin3D(view, projection);
+    }
+
+    private void Draw(Matrix4x4 viewProjection, RenderLook look, int width, int height)
     {
         if (!Matrix4x4.Invert(viewProjection, out var inverse)) return;
         Raylib.SetShaderValueMatrix(_shader, _invViewProj, Matrix4x4.Transpose(inverse));
