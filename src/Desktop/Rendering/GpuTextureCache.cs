@@ -1,3 +1,4 @@
+using CrookedBay.Engine.Rendering;
 using Raylib_cs;
 using EngineTexture = CrookedBay.Engine.Rendering.Texture2D;
 using FilterMode = CrookedBay.Engine.Rendering.FilterMode;
@@ -33,23 +34,29 @@ internal sealed class GpuTextureCache : IDisposable
             ApplySampling(entry.Texture, texture);
             return entry.Texture;
         }
-        RlTexture gpu;
-        fixed (void* pixels = texture.Pixels)
-        {
-            gpu = new RlTexture
-            {
-                Id = Rlgl.LoadTexture(pixels, texture.width, texture.height, PixelFormat.UncompressedR8G8B8A8, 1),
-                Width = texture.width,
-                Height = texture.height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-        }
-        if (texture.filterMode == FilterMode.Trilinear) Raylib.GenTextureMipmaps(ref gpu);
+        var gpu = Load(texture);
         entry = new Entry { Texture = gpu, Version = texture.Version, Filter = (FilterMode)(-1) };
         _textures[texture] = entry;
         ApplySampling(gpu, texture);
         return gpu;
+    }
+
+    /// <summary>Uploads the pixels; a trilinear texture brings its mipmaps, made on the CPU (<see cref="MipChain"/>).</summary>
+    private static unsafe RlTexture Load(EngineTexture texture)
+    {
+        var levels = texture.filterMode == FilterMode.Trilinear ? MipChain.Levels(texture.width, texture.height) : 1;
+        var data = levels > 1 ? MipChain.Build(texture.Pixels, texture.width, texture.height) : texture.Pixels;
+        fixed (void* pixels = data)
+        {
+            return new RlTexture
+            {
+                Id = Rlgl.LoadTexture(pixels, texture.width, texture.height, PixelFormat.UncompressedR8G8B8A8, levels),
+                Width = texture.width,
+                Height = texture.height,
+                Mipmaps = levels,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+        }
     }
 
     public void Release(EngineTexture texture)
