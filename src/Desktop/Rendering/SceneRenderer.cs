@@ -14,9 +14,10 @@ using Texture2D = Raylib_cs.Texture2D;
 namespace CrookedBay.Desktop.Rendering;
 
 /// <summary>
-/// Draws a world's scene from its drawing camera: sky gradient, every visible mesh renderer (culled
-/// against the view and the quality level's draw distance, repeated mesh + material pairs drawn
-/// instanced), particles as billboards, then transparent surfaces far to near.
+/// Draws a world's scene from its drawing camera: every visible mesh renderer (culled against the
+/// view and the quality level's draw distance, repeated mesh + material pairs drawn instanced), the
+/// sky gradient where they left the screen empty, particles as billboards, then transparent
+/// surfaces far to near.
 /// </summary>
 /// <remarks>
 /// The world is left-handed and OpenGL right-handed. The renderer mirrors Z inside the view matrix
