@@ -44,7 +44,6 @@ internal static class GameplayHud
         TouchControlsBuilder.Button(panel.transform, "Jump", "JUMP", Anchors.BottomRight, new Vector2(-400f, 110f), 150f, [KeyCode.Space]);
         TouchControlsBuilder.Button(panel.transform, "Sprint", "RUN", Anchors.BottomRight, new Vector2(-380f, 290f), 130f, [KeyCode.LeftShift]);
         TouchControlsBuilder.Button(panel.transform, "Aim", "AIM", Anchors.BottomRight, new Vector2(-170f, 400f), 130f, [KeyCode.Mouse1]);
-        TouchControlsBuilder.Button(panel.transform, "Enter", "F", Anchors.BottomRight, new Vector2(-580f, 140f), 130f, [KeyCode.F, KeyCode.E]);
     }
 
     private static Text Hud(ScreenKit kit, GamePlayHandler g, Component allCanvas, Transform player, bool missions, Timer timer)
