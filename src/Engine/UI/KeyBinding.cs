@@ -41,8 +41,9 @@ public sealed class KeyBinding : Behaviour
 
     /// <summary>
     /// Reads this frame's keys and works the control (the UI calls it after pointer events). A key
-    /// that worked one control is spent for the frame, so Enter on a dialog's OK that closes the
-    /// dialog never also presses the button the dialog covered.
+    /// that clicked one control is spent for the frame, so Enter on a dialog's OK that closes the
+    /// dialog never also presses the button the dialog covered. Holds (driving, sprint, fire) neither
+    /// spend keys nor mind spent ones: a held key may rightly drive two controls at once.
     /// </summary>
     internal void Process(InputSystem input, KeyPresses spent)
     {
@@ -51,11 +52,7 @@ public sealed class KeyBinding : Behaviour
         {
             var held = AnyHeld(input.Current);
             if (_holding && (!held || !usable)) Release();
-            else if (!_holding && usable && AnyWentDown(input, spent) && !IsCovered())
-            {
-                Spend(input, spent);
-                Hold();
-            }
+            else if (!_holding && usable && AnyWentDown(input, null) && !IsCovered()) Hold();
             return;
         }
         if (usable && AnyWentDown(input, spent) && !IsCovered())
@@ -184,18 +181,18 @@ public sealed class KeyBinding : Behaviour
     private static bool KeyHeld(InputFrame frame, KeyCode key) =>
         key >= KeyCode.Mouse0 ? key - KeyCode.Mouse0 is var b && b < 3 && frame.MouseButtons[b] : frame.GetKey(key);
 
-    private bool AnyWentDown(InputSystem input, KeyPresses spent)
+    private bool AnyWentDown(InputSystem input, KeyPresses? spent)
     {
         // A mouse button pressed on a control belongs to that control, not to this binding.
         var mouseOnControl = World.Current.GetSystem<UISystem>()?.IsPointerOnControl ?? false;
         for (var i = 0; i < keys.Count; i++)
         {
             if (mouseOnControl && keys[i] >= KeyCode.Mouse0) continue;
-            if (KeyWentDown(input, keys[i]) && !spent.IsSpent(keys[i])) return true;
+            if (KeyWentDown(input, keys[i]) && spent?.IsSpent(keys[i]) != true) return true;
         }
         for (var i = 0; i < gamepadButtons.Count; i++)
         {
-            if (ButtonWentDown(input, gamepadButtons[i]) && !spent.IsSpent(gamepadButtons[i])) return true;
+            if (ButtonWentDown(input, gamepadButtons[i]) && spent?.IsSpent(gamepadButtons[i]) != true) return true;
         }
         return false;
     }

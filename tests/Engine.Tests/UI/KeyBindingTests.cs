@@ -87,6 +87,26 @@ public sealed class KeyBindingTests
         Assert.Equal(1, behind);
     }
 
+    [Fact]
+    public void HoldBinding_DoesNotSpendItsKey_SoAClickBindingOnTheSameKeyStillActs()
+    {
+        using var ui = new UIWorld();
+        var canvas = ui.Canvas();
+        var held = UIWorld.Button(canvas, "Sprint", new Vector2(300f, 300f), new Vector2(120f, 120f));
+        var hold = held.gameObject.AddComponent<KeyBinding>();
+        hold.mode = KeyBindingMode.Hold;
+        hold.keys.Add(KeyCode.F);
+        var clicks = 0;
+        var board = UIWorld.Button(canvas, "Board", Centre, new Vector2(200f, 80f));
+        board.onClick.AddListener(() => clicks++);
+        board.gameObject.AddComponent<KeyBinding>().keys.Add(KeyCode.F);
+
+        ui.Input.Press(KeyCode.F);
+        ui.Frame();
+        Assert.True(hold.isHolding);
+        Assert.Equal(1, clicks);
+    }
+
     [Theory]
     [InlineData("inactive")]
     [InlineData("not interactable")]
