@@ -1,5 +1,6 @@
 using CrookedBay.Engine.Navigation;
 using CrookedBay.Game.Flow;
+using CrookedBay.Game.Vehicles;
 
 namespace CrookedBay.Game.Combat;
 
@@ -23,6 +24,8 @@ public sealed class DeathAnimPlay : Behaviour
         var shape = GetComponent<Collider>();
         if (shape != null) shape.isTrigger = true;
         _Animator.SetBool("CycleDeath", true);
+        // The rider's hands and feet leave the handlebar and pedals for the fall.
+        if (GetComponentInChildren<Cycle_IK>() is { } pose) pose.enabled = false;
         agent.enabled = false;
         GetComponent<AudioSource>()?.Play();
         GiveCashReward();

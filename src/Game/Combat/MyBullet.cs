@@ -1,4 +1,5 @@
 using CrookedBay.Game.Enemies;
+using CrookedBay.Game.Vehicles;
 
 namespace CrookedBay.Game.Combat;
 
@@ -23,8 +24,20 @@ public sealed class MyBullet : Behaviour
                 Explode();
                 Remove();
                 break;
-            case "IaCar" or "Bike1" or "Car1" when Rocket:
-                // Vehicles keep their own health; a rocket that reaches one ends here.
+            case "IaCar" when Rocket:
+                // The parked car's own destruction check turns it into its wreck.
+                if (other.GetComponent<CarManager>() is { } parked) parked.VehicelHealth -= parked.RocketDamage;
+                else Debug.LogWarning($"MyBullet: the rocket hit '{other.name}', tagged IaCar, which has no CarManager.");
+                Remove();
+                break;
+            case "Bike1" or "Car1" when Rocket:
+                if (other.GetComponent<CarManager>() is { } vehicle)
+                {
+                    vehicle.VehicelHealth -= vehicle.RocketDamage;
+                    if (vehicle.VehicelHealth > 0) Explode();
+                }
+
+                // A drivable car or motorbike keeps its health against rockets.
                 Remove();
                 break;
             case "Pedestrains" or "Enemy" when Rocket:

@@ -3,6 +3,7 @@ using CrookedBay.Engine;
 using CrookedBay.Engine.Physics;
 using CrookedBay.Game.Combat;
 using CrookedBay.Game.Enemies;
+using CrookedBay.Game.Vehicles;
 using static CrookedBay.Game.Tests.Combat.CombatFixtures;
 
 namespace CrookedBay.Game.Tests.Combat;
@@ -53,5 +54,75 @@ public sealed class MyBulletTests
         Assert.Equal(explosions, Copies("Explosion"));
         if (target is not null) Assert.Equal(healthAfter, target.health);
         Assert.Equal(burnedCorpses, Copies("BurnedCorpse"));
+    }
+
+    private static GameObject Rocket(Vector3 from)
+    {
+        var shot = new GameObject("Shot") { tag = "Bullet" };
+        shot.transform.position = from;
+        var body = shot.AddComponent<Rigidbody>();
+        body.useGravity = false;
+        body.velocity = new Vector3(0f, 0f, 20f);
+        shot.AddComponent<SphereCollider>().radius = 0.1f;
+        var bullet = shot.AddComponent<MyBullet>();
+        bullet.Rocket = true;
+        bullet.Explosion = GameObject.CreateTemplate("Explosion");
+        return shot;
+    }
+
+    [Theory]
+    [InlineData("IaCar", 100, 40, 60, 0, 0)]
+    [InlineData("Car1", 100, 40, 60, 1, 0)]
+    [InlineData("Bike1", 100, 40, 60, 1, 0)]
+    [InlineData("Car1", 40, 40, 100, 0, 1)]
+    [InlineData("IaCar", 30, 40, 100, 0, 1)]
+    public void RocketOnAParkedVehicle_TakesItsRocketDamageAndExplodesOnlyIfItSurvives(string tag, int health, int rocketDamage, int healthAfter, int explosions, int wrecks)
+    {
+        GameObject shot = null!;
+        CarManager car = null!;
+        using var host = Boot(() =>
+        {
+            var parked = new GameObject("Parked") { tag = tag };
+            parked.transform.position = new Vector3(0f, 1f, 4f);
+            parked.AddComponent<Rigidbody>().isKinematic = true;
+            parked.AddComponent<BoxCollider>().size = new Vector3(2f, 2f, 1f);
+            car = parked.AddComponent<CarManager>();
+            car.PoliceCar = true;
+            car.VehicelHealth = health;
+            car.RocketDamage = rocketDamage;
+            car.destroyedObject = GameObject.CreateTemplate("ParkedWreck");
+            shot = Rocket(new Vector3(0f, 1f, 0f));
+        });
+
+        host.Advance(0.5);
+
+        Assert.False(shot.IsAlive());
+        Assert.Equal(explosions, Copies("Explosion"));
+        Assert.Equal(wrecks, Copies("ParkedWreck"));
+        Assert.Equal(wrecks == 0, car.IsAlive());
+        Assert.Equal(healthAfter, car.VehicelHealth);
+    }
+
+    [Fact]
+    public void RocketOnADrivableCar_IsSpentWithoutTouchingItsHealth()
+    {
+        GameObject shot = null!;
+        CarComponent car = null!;
+        using var host = Boot(() =>
+        {
+            var drivable = new GameObject("Drivable") { tag = "Car1" };
+            drivable.transform.position = new Vector3(0f, 1f, 4f);
+            drivable.AddComponent<Rigidbody>().isKinematic = true;
+            drivable.AddComponent<BoxCollider>().size = new Vector3(2f, 2f, 1f);
+            car = drivable.AddComponent<CarComponent>();
+            shot = Rocket(new Vector3(0f, 1f, 0f));
+        });
+
+        host.Advance(0.5);
+
+        Assert.False(shot.IsAlive());
+        Assert.Equal(0, Copies("Explosion"));
+        Assert.Equal(100, car.CarHealth);
+        Assert.True(car.gameObject.activeSelf);
     }
 }
