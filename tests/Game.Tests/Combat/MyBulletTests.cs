@@ -32,20 +32,10 @@ public sealed class MyBulletTests
             }
             else
             {
-                var block = new GameObject("Target") { tag = tag };
-                block.transform.position = new Vector3(0f, 1f, 4f);
-                block.AddComponent<BoxCollider>().size = new Vector3(2f, 2f, 1f);
+                Block("Target", tag, moving: false);
             }
 
-            shot = new GameObject("Shot") { tag = "Bullet" };
-            shot.transform.position = new Vector3(0f, 1f, 0f);
-            var body = shot.AddComponent<Rigidbody>();
-            body.useGravity = false;
-            body.velocity = new Vector3(0f, 0f, 20f);
-            shot.AddComponent<SphereCollider>().radius = 0.1f;
-            var bullet = shot.AddComponent<MyBullet>();
-            bullet.Rocket = rocket;
-            bullet.Explosion = GameObject.CreateTemplate("Explosion");
+            shot = Shot(rocket);
         });
 
         host.Advance(0.5);
@@ -56,18 +46,29 @@ public sealed class MyBulletTests
         Assert.Equal(burnedCorpses, Copies("BurnedCorpse"));
     }
 
-    private static GameObject Rocket(Vector3 from)
+    /// <summary>A projectile flying along z from the origin at the height of <see cref="Block"/>.</summary>
+    private static GameObject Shot(bool rocket)
     {
         var shot = new GameObject("Shot") { tag = "Bullet" };
-        shot.transform.position = from;
+        shot.transform.position = new Vector3(0f, 1f, 0f);
         var body = shot.AddComponent<Rigidbody>();
         body.useGravity = false;
         body.velocity = new Vector3(0f, 0f, 20f);
         shot.AddComponent<SphereCollider>().radius = 0.1f;
         var bullet = shot.AddComponent<MyBullet>();
-        bullet.Rocket = true;
+        bullet.Rocket = rocket;
         bullet.Explosion = GameObject.CreateTemplate("Explosion");
         return shot;
+    }
+
+    /// <summary>A box across the shot's path; a vehicle's carries a kinematic body.</summary>
+    private static GameObject Block(string name, string tag, bool moving)
+    {
+        var block = new GameObject(name) { tag = tag };
+        block.transform.position = new Vector3(0f, 1f, 4f);
+        if (moving) block.AddComponent<Rigidbody>().isKinematic = true;
+        block.AddComponent<BoxCollider>().size = new Vector3(2f, 2f, 1f);
+        return block;
     }
 
     [Theory]
@@ -82,16 +83,13 @@ public sealed class MyBulletTests
         CarManager car = null!;
         using var host = Boot(() =>
         {
-            var parked = new GameObject("Parked") { tag = tag };
-            parked.transform.position = new Vector3(0f, 1f, 4f);
-            parked.AddComponent<Rigidbody>().isKinematic = true;
-            parked.AddComponent<BoxCollider>().size = new Vector3(2f, 2f, 1f);
+            var parked = Block("Parked", tag, moving: true);
             car = parked.AddComponent<CarManager>();
             car.PoliceCar = true;
             car.VehicelHealth = health;
             car.RocketDamage = rocketDamage;
             car.destroyedObject = GameObject.CreateTemplate("ParkedWreck");
-            shot = Rocket(new Vector3(0f, 1f, 0f));
+            shot = Shot(rocket: true);
         });
 
         host.Advance(0.5);
@@ -110,12 +108,9 @@ public sealed class MyBulletTests
         CarComponent car = null!;
         using var host = Boot(() =>
         {
-            var drivable = new GameObject("Drivable") { tag = "Car1" };
-            drivable.transform.position = new Vector3(0f, 1f, 4f);
-            drivable.AddComponent<Rigidbody>().isKinematic = true;
-            drivable.AddComponent<BoxCollider>().size = new Vector3(2f, 2f, 1f);
+            var drivable = Block("Drivable", "Car1", moving: true);
             car = drivable.AddComponent<CarComponent>();
-            shot = Rocket(new Vector3(0f, 1f, 0f));
+            shot = Shot(rocket: true);
         });
 
         host.Advance(0.5);
