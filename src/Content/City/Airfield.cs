@@ -42,12 +42,13 @@ internal static class Airfield
         city.Batch.Box(p.Marking, pad + new Vector3(2.5f, 0.14f, 0f), new Vector3(1f, 0.02f, 7f));
         city.Batch.Box(p.Marking, pad + new Vector3(0f, 0.14f, 0f), new Vector3(5f, 0.02f, 1f));
 
+        // The sign stands before the jetpack, so the view chasing it from behind is clear.
         var stand = new Vector3(-192f, 0f, 246f);
         city.Batch.Box(p.Concrete, stand + new Vector3(0f, 0.25f, 0f), new Vector3(4f, 0.5f, 4f));
         city.Solid("Jetpack stand", stand + new Vector3(0f, 0.25f, 0f), new Vector3(4f, 0.5f, 4f));
-        city.Batch.Box(p.Sign, stand + new Vector3(0f, 1.6f, 2.2f), new Vector3(3f, 2.2f, 0.2f));
-        city.Batch.Box(p.Steel, stand + new Vector3(-1.8f, 1.5f, 2.2f), new Vector3(0.15f, 3f, 0.15f));
-        city.Batch.Box(p.Steel, stand + new Vector3(1.8f, 1.5f, 2.2f), new Vector3(0.15f, 3f, 0.15f));
+        city.Batch.Box(p.Sign, stand + new Vector3(0f, 1.6f, -2.2f), new Vector3(3f, 2.2f, 0.2f));
+        city.Batch.Box(p.Steel, stand + new Vector3(-1.8f, 1.5f, -2.2f), new Vector3(0.15f, 3f, 0.15f));
+        city.Batch.Box(p.Steel, stand + new Vector3(1.8f, 1.5f, -2.2f), new Vector3(0.15f, 3f, 0.15f));
 
         city.Batch.Box(p.Steel, new Vector3(-120f, 4f, 330f), new Vector3(0.2f, 8f, 0.2f));
         city.Batch.Box(p.Ramp, new Vector3(-118.5f, 7.4f, 330f), new Vector3(3f, 0.8f, 0.8f));

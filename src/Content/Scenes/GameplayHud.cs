@@ -225,8 +225,8 @@ internal static class GameplayHud
         TouchControlsBuilder.Button(g.Tankcontrols.transform, "TurretLeft", "<", Anchors.Right, new Vector2(-360f, 60f), 110f, [KeyCode.Z]);
         TouchControlsBuilder.Button(g.Tankcontrols.transform, "TurretRight", ">", Anchors.Right, new Vector2(-250f, -70f), 110f, [KeyCode.X]);
 
-        // The plane's throttle lever.
-        var track = ScreenKit.Node(g.FlyingCanvas.transform, "PlanePowerSlider", Anchors.Left, offset: new(60f, 0f), size: new(70f, 420f));
+        // The plane's throttle lever stands right of the gun buttons of the left edge.
+        var track = ScreenKit.Node(g.FlyingCanvas.transform, "PlanePowerSlider", Anchors.Left, offset: new(340f, -40f), size: new(70f, 360f));
         ScreenKit.Shape(track, Sprite.Circle(), new Color(0f, 0f, 0f, 0.5f), hit: true);
         var fillArea = ScreenKit.Fill(track, "Fill", 8f);
         var fill = ScreenKit.Shape(fillArea, Sprite.Circle(), Palette.Orange);
@@ -238,7 +238,7 @@ internal static class GameplayHud
         slider.fillRect = fill.rectTransform;
         slider.handleRect = handle;
         slider.targetGraphic = handle.GetComponent<Image>();
-        ScreenKit.Label(track, "Caption", "POWER", 24, Anchors.Top, offset: new(0f, 40f), size: new(140f, 36f), Palette.Gold);
+        ScreenKit.Label(track, "Caption", "POWER", 24, Anchors.Top, offset: new(0f, 40f), size: new(100f, 36f), Palette.Gold);
         g.PlanePowerSlider = track.gameObject;
     }
 

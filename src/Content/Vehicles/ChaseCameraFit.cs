@@ -12,6 +12,9 @@ public sealed class ChaseCameraFit : Behaviour
 
     public ChaseCamera? camera;
 
+    /// <summary>Extra height for a view that looks down on its vehicle, like the jetpack's over the player's shoulders.</summary>
+    public float lift;
+
     private Component? _fitted;
 
     /// <summary>People and parked vehicles never pull the view in; buildings and walls do.</summary>
@@ -34,7 +37,7 @@ public sealed class ChaseCameraFit : Behaviour
         _fitted = vehicle;
         if (vehicle.GetComponent<BoxCollider>() is not { } box) return;
         camera.distance = box.size.Z * 0.5f + Behind;
-        camera.height = box.center.Y + box.size.Y * 0.5f + Above;
+        camera.height = box.center.Y + box.size.Y * 0.5f + Above + lift;
         camera.lookHeight = box.center.Y + box.size.Y * 0.25f;
     }
 }

@@ -25,6 +25,9 @@ public static class PlayerDriving
     /// <summary>Boarding buttons sit above the punch button on the right; F (or E) presses the one on show.</summary>
     private static readonly Vector2 BoardingButton = new(-420f, 600f);
 
+    /// <summary>The jetpack is person-sized: its view rises over the player and the sign of the stand behind.</summary>
+    private const float JetpackLift = 1.8f;
+
     private static readonly Color MotorbikePaint = Color.FromHex("#B23A48");
 
     public static DriveVehicleee Build(ScreenKit kit, GamePlayHandler g, ThirdPersonCharacter character, CityLayout city)
@@ -76,7 +79,9 @@ public static class PlayerDriving
             ride.chase = flying.AddComponent<BikeCamera>();
             ride.chase.wallMask = ChaseCameraFit.WallMask;
             ride.driver = d;
-            flying.AddComponent<ChaseCameraFit>().camera = ride.chase;
+            var fit = flying.AddComponent<ChaseCameraFit>();
+            fit.camera = ride.chase;
+            if (flying == g.JetPackCamera) fit.lift = JetpackLift;
         }
     }
 
