@@ -20,6 +20,9 @@ public static class Synth
     private static readonly Lazy<AudioClip> LossClip = new(() => Arpeggio("Loss", [392f, 349.23f, 311.13f, 261.63f], 0.22f, 1f));
     private static readonly Lazy<AudioClip> HornClip = new(() => Make("Horn", 0.45f, static (t, _) =>
         (Square(t, 392f) * 0.5f + Square(t, 494f) * 0.5f) * Env(t, 0.01f, 0.45f) * 0.3f));
+    private static readonly Lazy<AudioClip> EngineLowClip = new(() => EngineLoop("Engine low", 40f, 0.7f));
+    private static readonly Lazy<AudioClip> EngineHighClip = new(() => EngineLoop("Engine high", 85f, 0.35f));
+    private static readonly Lazy<AudioClip> BikeEngineClip = new(() => EngineLoop("Bike engine", 60f, 1f));
     private static readonly Lazy<AudioClip> MenuBed = new(() => MusicBed("Menu music", [[220f, 261.63f, 329.63f], [174.61f, 220f, 261.63f], [196f, 246.94f, 293.66f], [164.81f, 207.65f, 246.94f]], 96f));
     private static readonly Lazy<AudioClip> PlayBed = new(() => MusicBed("Play music", [[146.83f, 174.61f, 220f], [130.81f, 164.81f, 196f], [116.54f, 146.83f, 174.61f], [130.81f, 164.81f, 196f]], 118f));
 
@@ -74,6 +77,15 @@ public static class Synth
     /// <summary>A car horn: two square tones a third apart.</summary>
     public static AudioClip Horn => HornClip.Value;
 
+    /// <summary>A car's engine at low revs: a deep burble, crossfaded into <see cref="EngineHigh"/> as it revs.</summary>
+    public static AudioClip EngineLow => EngineLowClip.Value;
+
+    /// <summary>A car's engine high in its revs: thinner, with less bark between firings.</summary>
+    public static AudioClip EngineHigh => EngineHighClip.Value;
+
+    /// <summary>A motorbike's single cylinder: every firing a sharp bark.</summary>
+    public static AudioClip BikeEngine => BikeEngineClip.Value;
+
     public static AudioClip MenuMusic => MenuBed.Value;
 
     public static AudioClip GameMusic => PlayBed.Value;
@@ -112,6 +124,19 @@ public static class Synth
             var kick = Tone(inBeat, 60f + 90f * MathF.Exp(-inBeat * 30f)) * Env(inBeat, 0.002f, 0.18f) * 0.18f;
             return pad + bass + hat + kick;
         });
+    }
+
+    /// <summary>One second of an engine at <paramref name="fundamental"/> Hz (whole cycles, so the loop has no seam), barking by <paramref name="bark"/> at each firing.</summary>
+    private static AudioClip EngineLoop(string name, float fundamental, float bark)
+    {
+        var clip = Make(name, 1f, (t, _) =>
+        {
+            var phase = 2f * MathF.PI * fundamental * t;
+            var tone = 0.5f * MathF.Sin(phase) + 0.3f * MathF.Sin(2f * phase + 0.5f) + 0.15f * MathF.Sin(3f * phase + 1.3f) + 0.08f * MathF.Sin(4f * phase);
+            var firing = MathF.Pow(0.5f + 0.5f * MathF.Cos(phase), 4f);
+            return (tone * (1f - 0.4f * bark + 0.4f * bark * firing) + Noise(t) * 0.25f * bark * firing) * 0.45f;
+        });
+        return clip;
     }
 
     private static AudioClip Arpeggio(string name, float[] notes, float step, float length) => Make(name, length, (t, _) =>

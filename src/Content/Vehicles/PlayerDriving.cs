@@ -62,9 +62,11 @@ public static class PlayerDriving
         chase.wallMask = ChaseCameraFit.WallMask;
         g.CarCamera.AddComponent<ChaseCameraFit>().camera = chase;
         d.CarCanvas = g.CarControlCanvas;
+        VehicleGauge.Build(g.CarControlCanvas.transform, d, bike: false);
         d.bikeCamera = g.BikeCamera;
         g.BikeCamera.AddComponent<BikeCamera>();
         d.bikeCanvas = g.BikeCanvas;
+        VehicleGauge.Build(g.BikeCanvas.transform, d, bike: true);
         d.ChoperCamera = g.HeliCamera;
         d.ChoperCanvas = g.HeliCanvas;
         d.PlaneCamera = g.FlyingCamera;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CrookedBay.Content.Templates;
 using CrookedBay.Engine;
+using CrookedBay.Engine.Audio;
 using CrookedBay.Engine.Kits.Car;
 using CrookedBay.Engine.Kits.Motorbike;
 using CrookedBay.Engine.Physics;
@@ -25,6 +26,9 @@ public static class PlayerVehicleTemplates
 
     /// <summary>The ground probe of the leave button looks this far down from just under the body.</summary>
     private const float ProbeDrop = 0.05f;
+
+    /// <summary>The probe starts no higher than this over the wheels' ground line, so a monster truck's ray reaches the road too.</summary>
+    private const float ProbeTop = 0.3f;
 
     private static readonly Color Wrecked = Color.FromHex("#2B2522");
     private static readonly Color Shirt = Color.FromHex("#2E6FD8");
@@ -113,6 +117,7 @@ public static class PlayerVehicleTemplates
         Look(root.transform, vehicle, tuning);
         var controller = root.AddComponent<CarController>();
         controller.tuning = tuning;
+        controller.engineClips = [Audio.Synth.EngineLow, Audio.Synth.EngineHigh];
         controller.enabled = vehicle.IsQuad;
 
         var car = root.AddComponent<CarComponent>();
@@ -130,6 +135,19 @@ public static class PlayerVehicleTemplates
         Probe(root, tuning.groundClearance, bike: false);
     }
 
+    /// <summary>The bike's own engine loop, silent until the controller pitches and opens it by speed.</summary>
+    private static AudioSource BikeEngine(Transform root)
+    {
+        var source = Audio.Synth.Source("Engine Sound", Audio.Synth.BikeEngine, parent: root);
+        source.loop = true;
+        source.playOnAwake = true;
+        source.spatialBlend = 1f;
+        source.minDistance = 3f;
+        source.maxDistance = 100f;
+        source.volume = 0f;
+        return source;
+    }
+
     private static void DrivableBike(GameObject root, BikeTuning tuning, Color paint, GameObject model, GameObject wreck)
     {
         var body = root.AddComponent<Rigidbody>();
@@ -143,6 +161,7 @@ public static class PlayerVehicleTemplates
         controller.tuning = tuning;
         controller.leanRoot = lean;
         controller.handlebar = handlebar;
+        controller.engineAudio = BikeEngine(root.transform);
 
         var bike = root.AddComponent<BikeComponents>();
         bike._BikeControl = controller;
@@ -196,7 +215,7 @@ public static class PlayerVehicleTemplates
 
     private static CheckGroundRay Probe(GameObject root, float clearance, bool bike)
     {
-        var point = Point(root, "GroundProbe", new Vector3(0f, clearance - ProbeDrop, 0f), 0f);
+        var point = Point(root, "GroundProbe", new Vector3(0f, MathF.Min(clearance - ProbeDrop, ProbeTop), 0f), 0f);
         point.localRotation = Quat.Euler(90f, 0f, 0f);
         var probe = root.AddComponent<CheckGroundRay>();
         probe.raypoint = point;

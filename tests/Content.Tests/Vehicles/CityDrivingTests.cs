@@ -1,5 +1,6 @@
 using System.Numerics;
 using CrookedBay.Content.Tests.Scenes;
+using CrookedBay.Content.Vehicles;
 using CrookedBay.Engine;
 using CrookedBay.Game.Vehicles;
 
@@ -43,6 +44,28 @@ public sealed class CityDrivingTests
         Assert.False(d.playerCamera.activeSelf);
         // Every boarding but the plane's puts the guns away.
         Assert.Equal(kind == "Plane", hand.Guns[0].activeSelf);
+
+        if (vehicle.GetComponent<Engine.Kits.Car.CarController>() is { } car)
+        {
+            // On its wheels the leave button shows; flat out for two seconds the gauge reads the speed.
+            Assert.True(Game.Flow.GamePlayHandler.Instance!.CarOutBtn.activeInHierarchy, "no leave button in the " + kind);
+            car.readPlayerInput = false;
+            car.inputThrottle = 1f;
+            host.Advance(2);
+            car.inputThrottle = 0f;
+            Assert.True(car.speed > 10f, kind + " did not drive: " + car.speed + " km/h");
+            var gauge = EngineObject.FindObjectsOfType<VehicleGauge>().First(g => g.isActiveAndEnabled);
+            // The gauge read the speed this frame, before the last physics step moved it on.
+            Assert.InRange(int.Parse(gauge.speed!.text, System.Globalization.CultureInfo.InvariantCulture), car.speed - 2f, car.speed + 2f);
+            d.carComponents!.CarHealth = 40;
+            host.Advance(0.1f);
+            Assert.Equal(0.4f, gauge.health!.fillAmount, 3);
+            d.carComponents.CarHealth = CarComponent.RepairedHealth;
+        }
+        else if (bike)
+        {
+            Assert.True(Game.Flow.GamePlayHandler.Instance!.BikeOutBtn.activeInHierarchy, "no leave button on the " + kind);
+        }
 
         if (bike) d.GetOffBike();
         else if (kind == "Plane") d.GetOutPlane();
