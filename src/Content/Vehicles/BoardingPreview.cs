@@ -16,7 +16,7 @@ public sealed class BoardingPreview : Behaviour
 {
     public const string Prefix = "Vehicles.Board.";
 
-    public static readonly string[] Kinds = ["Sedan", "SportsCar", "PoliceCar", "Bus", "MonsterTruck", "QuadBike", "Motorbike", "Helicopter", "Plane", "Jetpack"];
+    public static readonly string[] Kinds = ["Sedan", "SportsCar", "PoliceCar", "Bus", "MonsterTruck", "QuadBike", "Motorbike", "Bicycle", "Helicopter", "Plane", "Jetpack"];
 
     public const string Crash = "Vehicles.Crash";
 

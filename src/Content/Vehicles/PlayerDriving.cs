@@ -29,6 +29,7 @@ public static class PlayerDriving
     private const float JetpackLift = 1.8f;
 
     private static readonly Color MotorbikePaint = Color.FromHex("#B23A48");
+    private static readonly Color BicyclePaint = Color.FromHex("#2A9D8F");
 
     public static DriveVehicleee Build(ScreenKit kit, GamePlayHandler g, ThirdPersonCharacter character, CityLayout city)
     {
@@ -125,7 +126,7 @@ public static class PlayerDriving
         canvas.transform.Find(name)!.GetComponent<Button>()!.onClick.AddCall(d, operation);
     }
 
-    /// <summary>A model of every road vehicle at each of its parking places, and the motorbikes at theirs.</summary>
+    /// <summary>A model of every road vehicle at each of its parking places, and the motorbikes, bicycles and aircraft at theirs.</summary>
     private static void Place(CityLayout city, Transform parent)
     {
         var root = new GameObject("PlayerVehicles");
@@ -138,6 +139,7 @@ public static class PlayerDriving
             foreach (var spot in spots) Stand(model, spot, root.transform);
         }
         StandAll(city, ParkedVehicleKind.Motorbike, () => PlayerVehicleTemplates.MotorbikePair(MotorbikePaint), root.transform);
+        StandAll(city, ParkedVehicleKind.Bicycle, () => PlayerVehicleTemplates.BicyclePair(BicyclePaint), root.transform);
         StandAll(city, ParkedVehicleKind.Helicopter, () => FlyingVehicleTemplates.Helicopter(Color.FromHex("#F2C14E")), root.transform);
         StandAll(city, ParkedVehicleKind.Plane, () => FlyingVehicleTemplates.Plane(Color.FromHex("#C8553D")), root.transform);
         StandAll(city, ParkedVehicleKind.Jetpack, () => FlyingVehicleTemplates.Jetpack(Color.FromHex("#7A8590")), root.transform);

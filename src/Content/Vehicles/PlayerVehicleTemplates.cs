@@ -47,12 +47,16 @@ public static class PlayerVehicleTemplates
     }
 
     /// <summary>The motorbike's pair of templates; the model is returned.</summary>
-    public static GameObject MotorbikePair(Color paint)
+    public static GameObject MotorbikePair(Color paint) => BikePair("Motorbike", BikeTuning.Motorbike(), paint);
+
+    /// <summary>The bicycle's pair of templates: pedalled, no engine; the model is returned.</summary>
+    public static GameObject BicyclePair(Color paint) => BikePair("Bicycle", BikeTuning.Bicycle(), paint);
+
+    private static GameObject BikePair(string name, BikeTuning tuning, Color paint)
     {
-        var tuning = BikeTuning.Motorbike();
-        var model = GameObject.CreateTemplate("Motorbike Model");
-        var drivable = GameObject.CreateTemplate("Motorbike");
-        var wreck = Wreck("Motorbike", tuning.bodySize);
+        var model = GameObject.CreateTemplate(name + " Model");
+        var drivable = GameObject.CreateTemplate(name);
+        var wreck = Wreck(name, tuning.bodySize);
         BikeLook(model.transform, tuning, paint);
         var solid = Solid(model, tuning.bodySize, tuning.groundClearance);
         var flags = Trigger(model, solid, drivable, wreck);
@@ -161,15 +165,17 @@ public static class PlayerVehicleTemplates
         controller.tuning = tuning;
         controller.leanRoot = lean;
         controller.handlebar = handlebar;
-        controller.engineAudio = BikeEngine(root.transform);
+        var bicycle = tuning.pedals;
+        if (!bicycle) controller.engineAudio = BikeEngine(root.transform);
+        else Crank(lean.gameObject, tuning, controller);
 
         var bike = root.AddComponent<BikeComponents>();
         bike._BikeControl = controller;
         bike._bikeController = controller;
-        bike.Bike = true;
+        bike.Bike = !bicycle;
         bike._rigidbody = body;
         bike.handleTrigger = Handle(root, new Vector3(-0.9f, 0f, -0.1f));
-        bike.sitPoint = Point(lean.gameObject, "SitPoint", new Vector3(0f, tuning.wheelRadius + 0.1f, -0.3f), 0f);
+        bike.sitPoint = Point(lean.gameObject, "SitPoint", new Vector3(0f, tuning.wheelRadius + (bicycle ? 0.45f : 0.1f), -0.3f), 0f);
         bike.driver = Driver(bike.sitPoint, astride: true);
         controller.rider = bike.driver.transform;
         bike.Model_BikeObj = model;
@@ -274,8 +280,9 @@ public static class PlayerVehicleTemplates
         var wheelBase = tuning.wheelBase;
         var tyre = Color.FromHex("#151515");
         VehicleModels.Box(l, "Frame", new Vector3(0f, r + 0.25f, 0f), new Vector3(0.16f, 0.12f, wheelBase * 0.9f), paint);
-        VehicleModels.Box(l, "Tank", new Vector3(0f, r + 0.45f, 0.15f), new Vector3(0.4f, 0.3f, 0.6f), paint);
-        VehicleModels.Box(l, "Seat", new Vector3(0f, r + 0.5f, -0.3f), new Vector3(0.3f, 0.08f, 0.5f), tyre);
+        if (!tuning.pedals) VehicleModels.Box(l, "Tank", new Vector3(0f, r + 0.45f, 0.15f), new Vector3(0.4f, 0.3f, 0.6f), paint);
+        else VehicleModels.Box(l, "SeatPost", new Vector3(0f, r + 0.3f, -0.3f), new Vector3(0.06f, 0.5f, 0.06f), paint);
+        VehicleModels.Box(l, "Seat", new Vector3(0f, r + (tuning.pedals ? 0.55f : 0.5f), -0.3f), new Vector3(0.3f, 0.08f, tuning.pedals ? 0.3f : 0.5f), tyre);
         var fork = new GameObject("Handlebar");
         fork.transform.SetParent(l.transform, false);
         fork.transform.localPosition = new Vector3(0f, r + 0.3f, wheelBase * 0.45f);
@@ -284,6 +291,25 @@ public static class PlayerVehicleTemplates
         VehicleModels.Box(l, "FrontTyre", new Vector3(0f, r, wheelBase * 0.5f), new Vector3(0.12f, r * 2f, r * 2f), tyre);
         VehicleModels.Box(l, "RearTyre", new Vector3(0f, r, -wheelBase * 0.5f), new Vector3(0.14f, r * 2f, r * 2f), tyre);
         return (lean.transform, fork.transform);
+    }
+
+    /// <summary>The bicycle's crank under the seat, its arms and pedals turned by the bike's speed.</summary>
+    private static void Crank(GameObject frame, BikeTuning tuning, BikeController controller)
+    {
+        var crank = Point(frame, "Crank", new Vector3(0f, tuning.wheelRadius, -0.05f), 0f);
+        var pedals = crank.gameObject.AddComponent<pedalControls>();
+        pedals._bikeControl = controller;
+        pedals.pedalRight = CrankArm(crank, "PedalRight", 1f);
+        pedals.pedalLeft = CrankArm(crank, "PedalLeft", -1f);
+    }
+
+    private static GameObject CrankArm(Transform crank, string name, float side)
+    {
+        var metal = Color.FromHex("#8A9099");
+        VehicleModels.Box(crank.gameObject, name + "Arm", new Vector3(side * 0.1f, -side * 0.08f, 0f), new Vector3(0.03f, 0.17f, 0.04f), metal);
+        var pedal = Point(crank.gameObject, name, new Vector3(side * 0.16f, -side * 0.16f, 0f), 0f);
+        VehicleModels.Box(pedal.gameObject, "Tread", Vector3.Zero, new Vector3(0.1f, 0.03f, 0.07f), Color.FromHex("#151515"));
+        return pedal.gameObject;
     }
 
     /// <summary>A burnt-out shell the size of the body.</summary>

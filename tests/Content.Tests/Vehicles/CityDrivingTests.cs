@@ -10,7 +10,7 @@ namespace CrookedBay.Content.Tests.Vehicles;
 [Collection(SceneCollection.Name)]
 public sealed class CityDrivingTests
 {
-    public static TheoryData<string> Kinds => new() { "Sedan", "SportsCar", "PoliceCar", "Bus", "MonsterTruck", "QuadBike", "Motorbike", "Helicopter", "Plane", "Jetpack" };
+    public static TheoryData<string> Kinds => new() { "Sedan", "SportsCar", "PoliceCar", "Bus", "MonsterTruck", "QuadBike", "Motorbike", "Bicycle", "Helicopter", "Plane", "Jetpack" };
 
     [Theory]
     [MemberData(nameof(Kinds))]
@@ -19,10 +19,10 @@ public sealed class CityDrivingTests
         using var host = SceneHost.City(mode: 1);
         var d = EngineObject.FindObjectOfType<DriveVehicleee>()!;
         var model = EngineObject.FindObjectsOfType<InstantiateDVKCar>().First(m => m.name == kind + " Model");
-        var bike = kind == "Motorbike";
+        var bike = kind is "Motorbike" or "Bicycle";
         var button = kind switch
         {
-            "Motorbike" => d.getOnBike,
+            "Motorbike" or "Bicycle" => d.getOnBike,
             "QuadBike" => d.getOnQuardBike,
             "Helicopter" => d.getInChoper,
             "Plane" => d.getOnPlane,
@@ -65,6 +65,16 @@ public sealed class CityDrivingTests
         else if (bike)
         {
             Assert.True(Game.Flow.GamePlayHandler.Instance!.BikeOutBtn.activeInHierarchy, "no leave button on the " + kind);
+            var ridden = d.BikeComponent._BikeControl;
+            var crank = ridden.GetComponentInChildren<pedalControls>();
+            Assert.Equal(kind == "Bicycle", crank != null);
+            var crankAt = crank?.transform.localRotation ?? Quaternion.Identity;
+            ridden.readPlayerInput = false;
+            ridden.inputThrottle = 1f;
+            host.Advance(2);
+            ridden.inputThrottle = 0f;
+            Assert.True(ridden.speed > 5f, kind + " did not ride: " + ridden.speed + " km/h");
+            if (crank != null) Assert.NotEqual(crankAt, crank.transform.localRotation);
         }
 
         if (bike) d.GetOffBike();
