@@ -217,16 +217,23 @@ internal static class GameplayHud
         // The flying leave buttons are bound by the vehicles' own set-up.
         g.FlyingCanvas = DriveSet(kit, g, allCanvas, "FlyingCanvas", "Plane", out _, air: true);
         g.HeliCanvas = DriveSet(kit, g, allCanvas, "HeliCanvas", "Heli", out _, air: true);
-        g.TrainCanvas = DriveSet(kit, g, allCanvas, "TrainCanvas", "Train", out var trainOut, air: false);
-        ScreenKit.Later(trainOut, "train");
+        // The train's leave button is bound by the vehicles' own set-up.
+        g.TrainCanvas = DriveSet(kit, g, allCanvas, "TrainCanvas", "Train", out _, air: false);
         g.Tankcontrols = DriveSet(kit, g, allCanvas, "Tankcontrols", "Tank", out var tankOut, air: false);
         ScreenKit.Later(tankOut, "tank");
         TouchControlsBuilder.Button(g.Tankcontrols.transform, "TankFire", "FIRE", Anchors.Right, new Vector2(-150f, 60f), 170f, [KeyCode.Mouse0]);
         TouchControlsBuilder.Button(g.Tankcontrols.transform, "TurretLeft", "<", Anchors.Right, new Vector2(-360f, 60f), 110f, [KeyCode.Z]);
         TouchControlsBuilder.Button(g.Tankcontrols.transform, "TurretRight", ">", Anchors.Right, new Vector2(-250f, -70f), 110f, [KeyCode.X]);
 
-        // The plane's throttle lever stands right of the gun buttons of the left edge.
-        var track = ScreenKit.Node(g.FlyingCanvas.transform, "PlanePowerSlider", Anchors.Left, offset: new(340f, -40f), size: new(70f, 360f));
+        // The throttle levers stand right of the gun buttons of the left edge.
+        g.PlanePowerSlider = PowerLever(g.FlyingCanvas.transform, "PlanePowerSlider");
+        PowerLever(g.TrainCanvas.transform, "TrainPowerSlider");
+        kit.Round(g.TrainCanvas.transform, "TrainHorn", "HORN", Anchors.BottomRight, new Vector2(-400f, 330f), 130f, Palette.Gold, KeyCode.H);
+    }
+
+    private static GameObject PowerLever(Transform canvas, string name)
+    {
+        var track = ScreenKit.Node(canvas, name, Anchors.Left, offset: new(340f, -40f), size: new(70f, 360f));
         ScreenKit.Shape(track, Sprite.Circle(), new Color(0f, 0f, 0f, 0.5f), hit: true);
         var fillArea = ScreenKit.Fill(track, "Fill", 8f);
         var fill = ScreenKit.Shape(fillArea, Sprite.Circle(), Palette.Orange);
@@ -239,7 +246,7 @@ internal static class GameplayHud
         slider.handleRect = handle;
         slider.targetGraphic = handle.GetComponent<Image>();
         ScreenKit.Label(track, "Caption", "POWER", 24, Anchors.Top, offset: new(0f, 40f), size: new(100f, 36f), Palette.Gold);
-        g.PlanePowerSlider = track.gameObject;
+        return track.gameObject;
     }
 
     /// <summary>A vehicle's control canvas: steering arrows, pedals and the leave button, hidden until that vehicle is driven.</summary>

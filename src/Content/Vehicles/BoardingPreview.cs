@@ -16,7 +16,7 @@ public sealed class BoardingPreview : Behaviour
 {
     public const string Prefix = "Vehicles.Board.";
 
-    public static readonly string[] Kinds = ["Sedan", "SportsCar", "PoliceCar", "Bus", "MonsterTruck", "QuadBike", "Motorbike", "Bicycle", "Helicopter", "Plane", "Jetpack"];
+    public static readonly string[] Kinds = ["Sedan", "SportsCar", "PoliceCar", "Bus", "MonsterTruck", "QuadBike", "Motorbike", "Bicycle", "Helicopter", "Plane", "Jetpack", "Train"];
 
     public const string Crash = "Vehicles.Crash";
 
@@ -49,6 +49,11 @@ public sealed class BoardingPreview : Behaviour
         if (!_placed)
         {
             _placed = true;
+            if (kind == "Train" && TrainHandler.Instance is { } train)
+            {
+                // The train waits at the station; the player stands on the platform at its handle.
+                d._rigidbody.position = train.GetComponent<CarComponent>()!.handleTrigger.position + new Vector3(0f, 0.1f, 0f);
+            }
             foreach (var model in FindObjectsOfType<InstantiateDVKCar>())
             {
                 if (model.name != kind + " Model") continue;
@@ -61,11 +66,12 @@ public sealed class BoardingPreview : Behaviour
         if (!_pressed && Time.timeSinceLevelLoad > boardAt)
         {
             _pressed = true;
-            foreach (var button in new[] { d.getInVehicle, d.getOnBike, d.getOnQuardBike, d.getInChoper, d.getOnPlane, d.getInJetpack })
+            foreach (var button in new[] { d.getInVehicle, d.getOnBike, d.getOnQuardBike, d.getInChoper, d.getOnPlane, d.getInJetpack, d.getOnTrain })
             {
                 if (button.activeInHierarchy) button.GetComponent<Button>()!.Press();
             }
         }
+        if (kind == "Train" && _pressed && TrainHandler.Instance is { PowerSlider: { } lever } && lever.value == 0f && !_left) lever.value = TrainTemplate.TopSpeed * 0.5f;
         if (floorIt && d.playerCarStatus == DriveVehicleee.PlayerCarStatus.Sit && d.carComponents != null
             && d.carComponents._CarControllerV3 is { } car)
         {
@@ -79,6 +85,7 @@ public sealed class BoardingPreview : Behaviour
             d.GetOffBike();
             d.GetOutChoper();
             d.GetOutPlane();
+            if (kind == "Train") d.GetOutTrain();
         }
     }
 }

@@ -51,6 +51,7 @@ public static class PlayerDriving
         Buttons(kit, d, g.PlayerControls.transform);
         LeaveButtons(d, g);
         Place(city, g.Environment.transform);
+        foreach (var station in city.ParkingFor(ParkedVehicleKind.Train)) TrainTemplate.Build(city, station, g.Environment.transform, g, d);
         return d;
     }
 

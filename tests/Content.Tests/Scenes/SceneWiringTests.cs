@@ -23,6 +23,13 @@ public sealed class SceneWiringTests
     // shooters carry a gun, and no one here has a path-finding agent for the power reaction to stop.
     private static readonly HashSet<string> OnlySome = ["EnemyStates.target", "EnemyStates.agent", "EnemyStates.pControl", "EnemyStates.tsTraffic", "EnemyStates.gunE"];
 
+    // The train has no car controller to drive it, no model form, no pickup effects and no tank parts.
+    private static readonly HashSet<string> NotOnTheTrain =
+    [
+        "CarComponent._CarControllerV3", "CarComponent.Model_CarObj", "CarComponent.CoinGetParticle", "CarComponent.CashGetParticle",
+        "CarComponent.CashAnimPrefab", "CarComponent.coinAnimPrefab", "CarComponent.TankGunControls", "CarComponent.Turret", "CarComponent.MainGun",
+    ];
+
     [Theory]
     [MemberData(nameof(Scenes))]
     public void EveryReferenceTheGameReadsIsSet(string scene, int mode)
@@ -43,6 +50,7 @@ public sealed class SceneWiringTests
                 {
                     var key = type.Name + "." + field.Name;
                     if (FoundAtStart.Contains(key) || OnlySome.Contains(key)) continue;
+                    if (component is Game.Vehicles.CarComponent { Train: true } && NotOnTheTrain.Contains(key)) continue;
                     if (!Missing(field.FieldType, field.GetValue(component))) continue;
                     missing.Add($"{go.name}: {key}");
                 }
