@@ -240,12 +240,7 @@ public static class CarScene
     {
         var root = new GameObject(name);
         root.transform.SetPositionAndRotation(position + new Vector3(0f, 0.2f, 0f), Quat.Euler(0f, yaw, 0f));
-        var body = root.AddComponent<Rigidbody>();
-        body.mass = tuning.mass;
-        body.interpolation = RigidbodyInterpolation.Interpolate;
-        var box = root.AddComponent<BoxCollider>();
-        box.size = tuning.bodySize;
-        box.center = new Vector3(0f, tuning.groundClearance + tuning.bodySize.Y * 0.5f, 0f);
+        var body = BikeBody.Add(root, tuning);
         var lean = new GameObject("Frame");
         lean.transform.SetParent(root.transform, false);
         var l = lean.transform;

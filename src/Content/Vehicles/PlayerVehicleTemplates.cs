@@ -154,12 +154,7 @@ public static class PlayerVehicleTemplates
 
     private static void DrivableBike(GameObject root, BikeTuning tuning, Color paint, GameObject model, GameObject wreck)
     {
-        var body = root.AddComponent<Rigidbody>();
-        body.mass = tuning.mass;
-        body.interpolation = RigidbodyInterpolation.Interpolate;
-        var box = root.AddComponent<BoxCollider>();
-        box.size = tuning.bodySize;
-        box.center = new Vector3(0f, tuning.groundClearance + tuning.bodySize.Y * 0.5f, 0f);
+        var body = BikeBody.Add(root, tuning);
         var (lean, handlebar) = BikeLook(root.transform, tuning, paint);
         var controller = root.AddComponent<BikeController>();
         controller.tuning = tuning;

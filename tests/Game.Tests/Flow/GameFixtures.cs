@@ -22,6 +22,18 @@ internal static class GameFixtures
         return new HeadlessHost(options);
     }
 
+    /// <summary>Starts <paramref name="scenes"/> on the gameplay scene in a mode and mission, past the cutscene, one frame in.</summary>
+    public static HeadlessHost BootGameplay(BuildList scenes, int mode, int mission)
+    {
+        var host = Host(scenes);
+        host.Store.SetInt(PrefKeys.CutsceneQ, 1);
+        host.Store.SetInt(PrefKeys.Mode, mode);
+        MenuHandler.LevelNum = mission;
+        host.Boot();
+        host.Step();
+        return host;
+    }
+
     /// <summary>A service object that answers requests but fetches nothing, so the offer delay stays put.</summary>
     public static RemoteValues QuietRemote(float offerDelay = OfferDelay)
     {

@@ -22,13 +22,7 @@ public sealed class TaskManagerTests
                 tasks.LoadingAdPanel = Panel("TaskLoading");
             })
             .Add("OZK_GameOver", _ => LevelEnd());
-        var host = Host(scenes);
-        host.Store.SetInt(PrefKeys.CutsceneQ, 1);
-        host.Store.SetInt(PrefKeys.Mode, mode);
-        MenuHandler.LevelNum = mission;
-        host.Boot();
-        host.Step();
-        return host;
+        return BootGameplay(scenes, mode, mission);
     }
 
     [Fact]

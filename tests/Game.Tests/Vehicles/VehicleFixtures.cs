@@ -32,13 +32,7 @@ internal static class VehicleFixtures
                 build();
             })
             .Add("OZK_GameOver", _ => LevelEnd());
-        var host = Host(scenes);
-        host.Store.SetInt(PrefKeys.CutsceneQ, 1);
-        host.Store.SetInt(PrefKeys.Mode, mode);
-        MenuHandler.LevelNum = mission;
-        host.Boot();
-        host.Step();
-        return host;
+        return BootGameplay(scenes, mode, mission);
     }
 
     public static DriveVehicleee Driver => EngineObject.FindObjectOfType<DriveVehicleee>()!;
