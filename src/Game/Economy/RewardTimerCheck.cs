@@ -29,7 +29,7 @@ public sealed class RewardTimerCheck : Behaviour
         if (Timer >= 0f)
         {
             Timer -= Time.deltaTime;
-            TimeText.text = Timer.ToString("##", CultureInfo.InvariantCulture);
+            ShowSeconds();
             if (Timer <= 0f) TimeText.text = "0";
         }
 
@@ -39,5 +39,18 @@ public sealed class RewardTimerCheck : Behaviour
             var button = RewardBtn.GetComponent<Button>();
             if (button != null) button.interactable = false;
         }
+    }
+
+    // Whole seconds change once a second: format into a stack buffer and make a new string only then.
+    private void ShowSeconds()
+    {
+        Span<char> digits = stackalloc char[16];
+        if (!Timer.TryFormat(digits, out var length, "##", CultureInfo.InvariantCulture))
+        {
+            TimeText.text = Timer.ToString("##", CultureInfo.InvariantCulture);
+            return;
+        }
+        var shown = digits[..length];
+        if (!shown.SequenceEqual(TimeText.text)) TimeText.text = new string(shown);
     }
 }
