@@ -76,10 +76,7 @@ internal static class CombatFixtures
         go.transform.position = at;
         var body = go.AddComponent<Rigidbody>();
         body.isKinematic = true;
-        var capsule = go.AddComponent<CapsuleCollider>();
-        capsule.center = new Vector3(0f, 0.9f, 0f);
-        capsule.height = 1.8f;
-        capsule.radius = 0.3f;
+        var capsule = PersonCapsule(go);
         var volume = new GameObject("TriggerVolume") { layer = GameTags.PlayerVolumeLayer };
         volume.transform.SetParent(go.transform, false);
         var trigger = volume.AddComponent<CapsuleCollider>();
@@ -126,10 +123,7 @@ internal static class CombatFixtures
         var body = go.AddComponent<Rigidbody>();
         body.freezeRotation = true;
         body.useGravity = false;
-        var capsule = go.AddComponent<CapsuleCollider>();
-        capsule.center = new Vector3(0f, 0.9f, 0f);
-        capsule.height = 1.8f;
-        capsule.radius = 0.3f;
+        var capsule = PersonCapsule(go);
         go.AddComponent<Animator>().runtimeAnimatorController = PersonController();
         var person = go.AddComponent<EnemyStates>();
         person.isinitialized = engaged;

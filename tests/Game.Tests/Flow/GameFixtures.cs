@@ -1,7 +1,9 @@
+using System.Numerics;
 using CrookedBay.Engine;
 using CrookedBay.Engine.Audio;
 using CrookedBay.Engine.Device;
 using CrookedBay.Engine.Hosting;
+using CrookedBay.Engine.Physics;
 using CrookedBay.Engine.UI;
 using CrookedBay.Game.Flow;
 using CrookedBay.Game.Missions;
@@ -53,6 +55,16 @@ internal static class GameFixtures
         var go = new GameObject(name);
         go.SetActive(active);
         return go;
+    }
+
+    /// <summary>The standing-person capsule every walking character in these fixtures carries.</summary>
+    public static CapsuleCollider PersonCapsule(GameObject go)
+    {
+        var capsule = go.AddComponent<CapsuleCollider>();
+        capsule.center = new Vector3(0f, 0.9f, 0f);
+        capsule.height = 1.8f;
+        capsule.radius = 0.3f;
+        return capsule;
     }
 
     public static Text Label(string name) => new GameObject(name).AddComponent<Text>();

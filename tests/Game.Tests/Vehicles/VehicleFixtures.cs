@@ -49,10 +49,7 @@ internal static class VehicleFixtures
         var player = new GameObject("Player") { tag = "Player" };
         var body = player.AddComponent<Rigidbody>();
         body.freezeRotation = true;
-        var capsule = player.AddComponent<CapsuleCollider>();
-        capsule.center = new Vector3(0f, 0.9f, 0f);
-        capsule.height = 1.8f;
-        capsule.radius = 0.3f;
+        var capsule = PersonCapsule(player);
         var animator = player.AddComponent<Animator>();
         animator.runtimeAnimatorController = Controller();
         var motor = player.AddComponent<ThirdPersonCharacter>();
