@@ -19,8 +19,6 @@ public class BulletFiring : Gun
 
     private const float ShellKick = 100f;
 
-    protected override void Update() => base.Update();
-
     public override void FireGun()
     {
         if (!fireNow) return;
