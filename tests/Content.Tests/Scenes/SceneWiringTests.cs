@@ -119,7 +119,7 @@ public sealed class SceneWiringTests
         host.Step(2);
 
         var g = GamePlayHandler.Instance;
-        var info = Missions.MissionCatalog.All[mission];
+        var info = Content.Missions.MissionCatalog.All[mission];
         Assert.Equal(info.Objective, g.LevelObjectiveText.text);
         for (var i = 0; i < g.levels.Length; i++) Assert.Equal(i == mission, g.levels[i].activeSelf);
         var tasks = Game.Missions.TaskManager.Instance.Tasks;
@@ -139,7 +139,7 @@ public sealed class SceneWiringTests
         host.Boot();
         host.Advance(3);
 
-        var limit = Missions.MissionCatalog.All[1].TimeLimit;
+        var limit = Content.Missions.MissionCatalog.All[1].TimeLimit;
         Assert.False(Game.Missions.Timer.timerIsRunning);
         Assert.Equal(limit, CountdownOf().tempTime, 0.01f);
         Assert.Equal("04:00", CountdownOf().timeText.text);
