@@ -41,11 +41,38 @@ public static class GameTags
     /// <summary>The fists and feet of the people who fight the player.</summary>
     public const string CHitBox = "C_HitBox";
 
+    /// <summary>A route marker the player removes by walking into it.</summary>
+    public const string CarPointer = "CarPointer";
+
+    public const string Briefcase = "Briefcase";
+    public const string Gate = "Gate";
+
+    /// <summary>A hand-over point: the one waiting there takes the package.</summary>
+    public const string PkgPoint = "PkgPoint";
+
+    /// <summary>Mission 6's planting zone under the mayor's car.</summary>
+    public const string BombPoint = "BombPoint";
+
+    /// <summary>A stunt ring of mission 7.</summary>
+    public const string StuntPoint = "StuntPoint";
+
+    /// <summary>A target that counts when a vehicle runs into it.</summary>
+    public const string HitAndRun = "HitAndRun";
+
+    /// <summary>A mission thug who clears the route points he walks into.</summary>
+    public const string Lvl1thug = "Lvl1thug";
+
+    /// <summary>A vehicle the deadly water swallows and mission 5's route points give way to.</summary>
+    public const string Vehicle = "Vehicle";
+
+    public const string BusStop = "BusStop";
+
     public static readonly string[] All =
     [
         Player, Coin, Cash, Bonus, CompletePoint, TaskPoint, CheckPoint, Car, Bike, Car1, Bike1,
         IaCar, TrafficCar, Pedestrians, Enemy, Police, Dino, Bullet, EnemyBullet, DinoHitBox,
         ModelTrigger, HandleTrigger, Ground, Water, Zoo, Camera.MainCameraTag, HitBox, CHitBox,
+        CarPointer, Briefcase, Gate, PkgPoint, BombPoint, StuntPoint, HitAndRun, Lvl1thug, Vehicle, BusStop,
     ];
 
     /// <summary>The player on foot.</summary>

@@ -171,11 +171,12 @@ public static class PlayerCombat
     private static AudioSource Sound(GameObject player, string name, AudioClip clip) => Synth.Source(name, clip, parent: player.transform);
 
     /// <summary>A reward flashing up by the coin counter, gone after a second.</summary>
-    private static GameObject Popup(string name, string text, Color color, Transform templates)
+    /// <summary>A short-lived amount under the coins; <paramref name="row"/> stacks a second amount under the first.</summary>
+    internal static GameObject Popup(string name, string text, Color color, Transform templates, int row = 0)
     {
         var canvas = ScreenKit.Canvas(name, 12);
         canvas.transform.SetParent(templates, false);
-        ScreenKit.Label(canvas, "Amount", text, 56, Anchors.TopRight, new Vector2(-340f, -200f), new Vector2(260f, 80f), color);
+        ScreenKit.Label(canvas, "Amount", text, 56, Anchors.TopRight, new Vector2(-340f, -200f - row * 80f), new Vector2(260f, 80f), color);
         canvas.gameObject.AddComponent<Lifetime>().seconds = 1f;
         return canvas.gameObject;
     }

@@ -8,6 +8,7 @@ using CrookedBay.Engine.Kits.Minimap;
 using CrookedBay.Engine.Kits.TouchControls;
 using CrookedBay.Engine.UI;
 using CrookedBay.Game.Flow;
+using CrookedBay.Game.Missions;
 using Timer = CrookedBay.Game.Missions.Timer;
 
 namespace CrookedBay.Content.Scenes;
@@ -22,10 +23,10 @@ internal static class GameplayHud
     /// <summary>How long the weapon hint stays once the weapon button shows.</summary>
     private const float GunHintSeconds = 5f;
 
-    public static void Build(ScreenKit kit, GamePlayHandler g, Component allCanvas, Transform player, bool missions, Timer timer, out Text taskLabel)
+    public static void Build(ScreenKit kit, GamePlayHandler g, Component allCanvas, Transform player, bool missions, Timer timer, LevelObjectsControl levelObjects, out Text taskLabel)
     {
         Controls(kit, g, allCanvas);
-        taskLabel = Hud(kit, g, allCanvas, player, missions, timer);
+        taskLabel = Hud(kit, g, allCanvas, player, missions, timer, levelObjects);
         Panels(kit, g, allCanvas, player);
         Vehicles(kit, g, allCanvas);
     }
@@ -46,7 +47,7 @@ internal static class GameplayHud
         TouchControlsBuilder.Button(panel.transform, "Aim", "AIM", Anchors.BottomRight, new Vector2(-170f, 400f), 130f, [KeyCode.Mouse1]);
     }
 
-    private static Text Hud(ScreenKit kit, GamePlayHandler g, Component allCanvas, Transform player, bool missions, Timer timer)
+    private static Text Hud(ScreenKit kit, GamePlayHandler g, Component allCanvas, Transform player, bool missions, Timer timer, LevelObjectsControl levelObjects)
     {
         var hud = ScreenKit.Canvas("Hud", 10, allCanvas);
         g.MiniMap = MinimapBuilder.Create(hud.transform, player, "MiniMap", null, 300f, 32f).gameObject;
@@ -55,9 +56,8 @@ internal static class GameplayHud
         timer.timeText = ScreenKit.Caption(top, "Time", "00:00", 62);
         top.gameObject.SetActive(missions);
 
-        var stars = ScreenKit.Capsule(hud, "Wanted", Anchors.Top, offset: new(0f, -28f), size: new(420f, 84f), Palette.Panel);
-        ScreenKit.Caption(stars, "Stars", "★ ★ ★ ★ ★", 50, new Color(1f, 1f, 1f, 0.25f));
-        stars.gameObject.SetActive(!missions);
+        WantedStars(hud, levelObjects).gameObject.SetActive(!missions);
+        BombBar(hud, levelObjects);
 
         // Narrow enough to pass between the minimap and the level pill on a square screen.
         var task = ScreenKit.Panel(hud, "Task", Anchors.Top, offset: new(0f, -140f), size: new(740f, 70f), Palette.Panel, 35f);
@@ -101,6 +101,36 @@ internal static class GameplayHud
         }
         g.GunRewardBtn = rewards;
         return taskLabel;
+    }
+
+    /// <summary>The wanted level: five dim stars, each with a lit star over it that shows while the level reaches it.</summary>
+    private static RectTransform WantedStars(Component hud, LevelObjectsControl levelObjects)
+    {
+        const float Slot = 76f;
+        var stars = ScreenKit.Capsule(hud, "Wanted", Anchors.Top, offset: new(0f, -28f), size: new(420f, 84f), Palette.Panel);
+        var lit = new GameObject[LevelObjectsControl.MaxPoliceStars];
+        for (var i = 0; i < lit.Length; i++)
+        {
+            var slot = ScreenKit.Node(stars, "Star" + (i + 1), Anchors.Centre, offset: new((i - 2) * Slot, 0f), size: new(Slot, 76f));
+            slot.pivot = Anchors.Centre;
+            ScreenKit.Caption(slot, "Dim", "★", 50, new Color(1f, 1f, 1f, 0.25f));
+            lit[i] = ScreenKit.Caption(slot, "Lit", "★", 56, Palette.Gold).gameObject;
+            lit[i].SetActive(false);
+        }
+        levelObjects.PoliceStars = lit;
+        return stars;
+    }
+
+    /// <summary>Mission 6's planting display: a caption over a bar that fills while the player stands in the bomb zone.</summary>
+    private static void BombBar(Component hud, LevelObjectsControl levelObjects)
+    {
+        var panel = ScreenKit.Panel(hud, "BombImgObj", Anchors.Centre, offset: new(0f, -200f), size: new(640f, 170f), Palette.Panel);
+        ScreenKit.Label(panel, "Caption", "PLANTING THE BOMB…", 36, Anchors.Top, offset: new(0f, -18f), size: new(600f, 50f), Palette.Gold);
+        var (fill, percent) = ScreenKit.ProgressBar(panel, Anchors.Bottom, offset: new(0f, 40f), width: 560f);
+        percent.gameObject.SetActive(false);
+        levelObjects.BombAttachImg = fill;
+        levelObjects.BombImgObj = panel.gameObject;
+        panel.gameObject.SetActive(false);
     }
 
     /// <summary>The HUD's pause control, hidden while the pause menu is up so Esc works one of them at a time.</summary>

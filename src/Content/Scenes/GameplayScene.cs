@@ -16,6 +16,7 @@ using CrookedBay.Engine.Physics;
 using CrookedBay.Engine.Rendering;
 using CrookedBay.Engine.UI;
 using CrookedBay.Game.Flow;
+using CrookedBay.Game.Missions;
 using Timer = CrookedBay.Game.Missions.Timer;
 
 namespace CrookedBay.Content.Scenes;
@@ -82,10 +83,12 @@ public static class GameplayScene
         g.JetPackCamera = VehicleCamera("JetPackCamera");
         g.TrainCamera = VehicleCamera("TrainCamera");
 
+        var levelObjects = character.gameObject.AddComponent<LevelObjectsControl>();
+
         var allCanvas = new GameObject("AllCanvas");
         timer.timeRemaining = new float[MissionCatalog.Count];
         for (var i = 0; i < MissionCatalog.Count; i++) timer.timeRemaining[i] = MissionCatalog.All[i].TimeLimit;
-        GameplayHud.Build(kit, g, allCanvas.transform, character.transform, missions, timer, out var taskLabel);
+        GameplayHud.Build(kit, g, allCanvas.transform, character.transform, missions, timer, levelObjects, out var taskLabel);
         // The countdown shows the whole limit until the objective panel closes and it starts.
         var limit = (int)MissionCatalog.All[chosen].TimeLimit;
         timer.timeText.text = string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", limit / 60, limit % 60);
@@ -110,12 +113,31 @@ public static class GameplayScene
         PlayerDriving.Build(kit, g, character, city);
         g.DinoEnv = Dinosaurs(city);
         g.SpawnObject = PoliceOfficerTemplate.Build(fighters).transform;
+        levelObjects.SpawnObject = g.SpawnObject;
+        levelObjects.CashPrefabAnim = PlayerCombat.Popup("CashBonusPopup", "+10", Palette.Gold, combatTemplates, row: 1);
+        levelObjects.PoliceSpawnPoints = PoliceSpawnPoints();
         var (_, people) = StreetLife.Build(city, character.transform, fighters);
         var clearance = camera.gameObject.AddComponent<CameraClearance>();
         clearance.target = character.transform;
         clearance.people = people;
         g.CutSceneQ = Cutscene(kit, city);
         FpsLabel.Build();
+    }
+
+    /// <summary>Where a police car may turn up: on the downtown roads at the four corners of the middle ring.</summary>
+    private static Transform[] PoliceSpawnPoints()
+    {
+        (float X, float Z, float Heading)[] at = [(-90f, -94f, 90f), (90f, 94f, 270f), (94f, -90f, 0f), (-94f, 90f, 180f)];
+        var root = new GameObject("PoliceSpawnPoints");
+        var points = new Transform[at.Length];
+        for (var i = 0; i < at.Length; i++)
+        {
+            var p = new GameObject("PoliceSpawnPoint" + i);
+            p.transform.SetParent(root.transform, false);
+            p.transform.SetPositionAndRotation(new Vector3(at[i].X, 0f, at[i].Z), Quat.Euler(0f, at[i].Heading, 0f));
+            points[i] = p.transform;
+        }
+        return points;
     }
 
     private static GameObject VehicleCamera(string name)

@@ -17,7 +17,26 @@ public sealed class SceneWiringTests
     };
 
     // Sources found by name when the scene starts, not set while it is built.
-    private static readonly HashSet<string> FoundAtStart = ["GameOver.WinSound", "GameOver.LossSound"];
+    private static readonly HashSet<string> FoundAtStart = ["GameOver.WinSound", "GameOver.LossSound", "LevelObjectsControl.Player"];
+
+    // The level objects serve hand-overs of missions past the city's ten; their people and cases stay unset.
+    private static readonly HashSet<string> PastTheTenMissions =
+    [
+        "LevelObjectsControl.PlayerBrifecase", "LevelObjectsControl.DocumentBrifecase", "LevelObjectsControl.Brifecase_Lvl9",
+        "LevelObjectsControl.PkgReciver_Lvl9", "LevelObjectsControl.PkgReciverBrifecase_Lvl9", "LevelObjectsControl.PkgDeliverMan_Lvl3",
+        "LevelObjectsControl.PkgDeliverBrifecase_Lvl3", "LevelObjectsControl.GoldBrifecase", "LevelObjectsControl.GoldTrader",
+        "LevelObjectsControl.GoldTraderBriefCase", "LevelObjectsControl.DocumentBrifecaseLvl15", "LevelObjectsControl.DocumentReciver",
+        "LevelObjectsControl.DocumentReciverBriefCase", "LevelObjectsControl.PlayerCashBrifecase", "LevelObjectsControl.CashReciver",
+        "LevelObjectsControl.CashBriefCase", "LevelObjectsControl.BusinessMan", "LevelObjectsControl.BusinessManBriefCase",
+        "LevelObjectsControl.PlayerCashBrifecaseLvl18",
+    ];
+
+    // Not in the scene today: the police car template, mission 6's bomb and mission 7's courier with the cases.
+    private static readonly HashSet<string> NotInTheSceneToday =
+    [
+        "LevelObjectsControl.PoliceCar", "LevelObjectsControl.Bomb", "LevelObjectsControl.Brifecase",
+        "LevelObjectsControl.PkgReciver", "LevelObjectsControl.PkgReciverBrifecase",
+    ];
 
     // A thug finds the player when engaged; only the street's people walk under the traffic kit, only
     // shooters carry a gun, and no one here has a path-finding agent for the power reaction to stop.
@@ -49,7 +68,7 @@ public sealed class SceneWiringTests
                 foreach (var field in type.GetFields(BindingFlags.Public | BindingFlags.Instance))
                 {
                     var key = type.Name + "." + field.Name;
-                    if (FoundAtStart.Contains(key) || OnlySome.Contains(key)) continue;
+                    if (FoundAtStart.Contains(key) || OnlySome.Contains(key) || PastTheTenMissions.Contains(key) || NotInTheSceneToday.Contains(key)) continue;
                     if (component is Game.Vehicles.CarComponent { Train: true } && NotOnTheTrain.Contains(key)) continue;
                     if (!Missing(field.FieldType, field.GetValue(component))) continue;
                     missing.Add($"{go.name}: {key}");
