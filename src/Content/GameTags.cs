@@ -35,6 +35,15 @@ public static class GameTags
     public const string Water = "water";
     public const string Zoo = "Zoo";
 
+    /// <summary>An officer who got out of a police car; the cars count them.</summary>
+    public const string PoliceMan = "PoliceMan";
+
+    /// <summary>The trigger of a city block whose people the player's detector switches.</summary>
+    public const string Block = "Block";
+
+    /// <summary>A point of a block officer's beat.</summary>
+    public const string NavPoint = "NavPoint";
+
     /// <summary>The player's fists and feet.</summary>
     public const string HitBox = "HitBox";
 
@@ -73,6 +82,7 @@ public static class GameTags
         IaCar, TrafficCar, Pedestrians, Enemy, Police, Dino, Bullet, EnemyBullet, DinoHitBox,
         ModelTrigger, HandleTrigger, Ground, Water, Zoo, Camera.MainCameraTag, HitBox, CHitBox,
         CarPointer, Briefcase, Gate, PkgPoint, BombPoint, StuntPoint, HitAndRun, Lvl1thug, Vehicle, BusStop,
+        PoliceMan, Block, NavPoint,
     ];
 
     /// <summary>The player on foot.</summary>
