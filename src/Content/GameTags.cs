@@ -35,6 +35,9 @@ public static class GameTags
     public const string Water = "water";
     public const string Zoo = "Zoo";
 
+    /// <summary>The trailer a towing vehicle reaches to open the army base's gate.</summary>
+    public const string Trailer = "Trailer";
+
     /// <summary>The player's fists and feet.</summary>
     public const string HitBox = "HitBox";
 
@@ -45,7 +48,7 @@ public static class GameTags
     [
         Player, Coin, Cash, Bonus, CompletePoint, TaskPoint, CheckPoint, Car, Bike, Car1, Bike1,
         IaCar, TrafficCar, Pedestrians, Enemy, Police, Dino, Bullet, EnemyBullet, DinoHitBox,
-        ModelTrigger, HandleTrigger, Ground, Water, Zoo, Camera.MainCameraTag, HitBox, CHitBox,
+        ModelTrigger, HandleTrigger, Ground, Water, Zoo, Trailer, Camera.MainCameraTag, HitBox, CHitBox,
     ];
 
     /// <summary>The player on foot.</summary>
