@@ -43,6 +43,8 @@ public static class GameTags
 
     /// <summary>A point of a block officer's beat.</summary>
     public const string NavPoint = "NavPoint";
+    /// <summary>The trailer a towing vehicle reaches to open the army base's gate.</summary>
+    public const string Trailer = "Trailer";
 
     /// <summary>The player's fists and feet.</summary>
     public const string HitBox = "HitBox";
@@ -80,7 +82,7 @@ public static class GameTags
     [
         Player, Coin, Cash, Bonus, CompletePoint, TaskPoint, CheckPoint, Car, Bike, Car1, Bike1,
         IaCar, TrafficCar, Pedestrians, Enemy, Police, Dino, Bullet, EnemyBullet, DinoHitBox,
-        ModelTrigger, HandleTrigger, Ground, Water, Zoo, Camera.MainCameraTag, HitBox, CHitBox,
+        ModelTrigger, HandleTrigger, Ground, Water, Zoo, Trailer, Camera.MainCameraTag, HitBox, CHitBox,
         CarPointer, Briefcase, Gate, PkgPoint, BombPoint, StuntPoint, HitAndRun, Lvl1thug, Vehicle, BusStop,
         PoliceMan, Block, NavPoint,
     ];

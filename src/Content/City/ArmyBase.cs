@@ -1,4 +1,5 @@
 using System.Numerics;
+using CrookedBay.Content.Rigs;
 using CrookedBay.Engine;
 using CrookedBay.Engine.Physics;
 using CrookedBay.Engine.Rendering;
@@ -65,21 +66,66 @@ internal static class ArmyBase
         city.Bonus.Add(new Vector3(East - 6f, 13.5f, North - 6f));
     }
 
-    /// <summary>The main gate: a barred steel gate across the opening, solid until game code opens it.</summary>
+    /// <summary>Name of the gate's animation switch; the trailer contact sets it.</summary>
+    public const string UnlockParameter = "Unlock";
+
+    private const float GateHeight = 3.8f;
+
+    /// <summary>
+    /// The main gate: two steel wings across the opening, each solid, swinging open on the gate's
+    /// "Unlock" switch and staying open. The trailer waits on the approach road in front of it.
+    /// </summary>
     private static GameObject Gate(CityContext city)
     {
-        var b = new MeshBuilder();
-        var w = GateWidth;
-        b.AddBox(new Vector3(0f, 3.6f, 0f), new Vector3(w, 0.3f, 0.3f));
-        b.AddBox(new Vector3(0f, 0.4f, 0f), new Vector3(w, 0.3f, 0.3f));
-        for (var x = -w * 0.5f + 0.3f; x < w * 0.5f; x += 0.9f) b.AddBox(new Vector3(x, 2f, 0f), new Vector3(0.14f, 3.4f, 0.14f));
-        b.Tint = Color.FromHex("#F5D142");
-        b.AddBox(new Vector3(0f, 2f, -0.18f), new Vector3(w, 0.5f, 0.05f));
-        var gate = city.Shown("MainGate", b.ToMesh("Main gate"), city.Palette.Steel, new Vector3(GateX, 0f, South));
-        var box = gate.AddComponent<BoxCollider>();
-        box.center = new Vector3(0f, 2f, 0f);
-        box.size = new Vector3(w, 4f, 0.5f);
-        city.Footprint(new Vector3(GateX, 2f, South), new Vector3(w, 4f, 0.5f));
+        var gate = new GameObject("MainGate");
+        gate.transform.SetParent(city.Root.transform, false);
+        gate.transform.position = new Vector3(GateX, 0f, South);
+        MechanismRigs.Gate(gate, GateWidth, GateHeight, Color.FromHex("#7C8A6A"), openParameter: UnlockParameter);
+        foreach (var wing in new[] { RigNames.LeftWing, RigNames.RightWing })
+        {
+            var slot = gate.transform.Find(wing)!;
+            var side = wing == RigNames.LeftWing ? 1f : -1f;
+            var box = slot.gameObject.AddComponent<BoxCollider>();
+            box.center = new Vector3(side * GateWidth * 0.25f, GateHeight * 0.5f, 0f);
+            box.size = new Vector3(GateWidth * 0.5f, GateHeight, 0.5f);
+            VehicleStripe(slot, side);
+        }
+        city.Footprint(new Vector3(GateX, 2f, South), new Vector3(GateWidth, 4f, 0.5f));
+        Trailer(city, new Vector3(GateX - 4f, 0f, South - 16f));
         return gate;
+    }
+
+    /// <summary>A yellow warning band across a wing, on the side the road comes from.</summary>
+    private static void VehicleStripe(Transform wing, float side)
+    {
+        var band = Primitives.CreatePrimitive(PrimitiveType.Cube, Templates.Materials.Lit(Color.FromHex("#F5D142")), "Band");
+        band.transform.SetParent(wing, false);
+        band.transform.localPosition = new Vector3(side * GateWidth * 0.25f, GateHeight * 0.55f, -0.08f);
+        band.transform.localScale = new Vector3(GateWidth * 0.5f - 0.1f, 0.45f, 0.04f);
+    }
+
+    /// <summary>
+    /// The flatbed trailer parked on the approach road: a trigger tagged "Trailer" round it tells a
+    /// towing vehicle it has reached it, and a solid bed it stands on.
+    /// </summary>
+    private static void Trailer(CityContext city, Vector3 at)
+    {
+        var trailer = new GameObject("Trailer") { tag = GameTags.Trailer, layer = GameTags.TriggerLayer };
+        trailer.transform.SetParent(city.Root.transform, false);
+        trailer.transform.position = at;
+        var steel = Color.FromHex("#5B6270");
+        Templates.VehicleModels.Box(trailer, "Bed", new Vector3(0f, 1.1f, 0f), new Vector3(2.5f, 0.3f, 8f), Color.FromHex("#8E6B3E"));
+        Templates.VehicleModels.Box(trailer, "Frame", new Vector3(0f, 0.8f, 0f), new Vector3(1.2f, 0.3f, 8f), steel);
+        Templates.VehicleModels.Box(trailer, "Drawbar", new Vector3(0f, 0.7f, 4.8f), new Vector3(0.2f, 0.15f, 1.8f), steel);
+        Templates.VehicleModels.Box(trailer, "Leg", new Vector3(0f, 0.35f, 3.4f), new Vector3(0.2f, 0.7f, 0.2f), steel);
+        foreach (var (x, z) in new[] { (-1.1f, -2.6f), (1.1f, -2.6f), (-1.1f, -1.4f), (1.1f, -1.4f) })
+        {
+            Templates.VehicleModels.Box(trailer, "Wheel", new Vector3(x, 0.45f, z), new Vector3(0.3f, 0.9f, 0.9f), Color.FromHex("#151515"));
+        }
+        city.Solid("Trailer bed", at + new Vector3(0f, 0.7f, 0f), new Vector3(2.5f, 1.4f, 8f));
+        var reach = trailer.AddComponent<BoxCollider>();
+        reach.isTrigger = true;
+        reach.center = new Vector3(0f, 1f, 0.8f);
+        reach.size = new Vector3(4.5f, 2f, 11f);
     }
 }

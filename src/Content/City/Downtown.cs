@@ -38,6 +38,36 @@ internal static class Downtown
                 SidewalkCoins(city, centre);
             }
         }
+        RoadPickups(city);
+    }
+
+    /// <summary>Lane centres either side of a road's middle line.</summary>
+    private static readonly float[] Lanes = [-6f, -2f, 2f, 6f];
+
+    /// <summary>
+    /// Coins in short rows down the lanes between the junctions of the inner roads, and a bundle of
+    /// cash now and then, for a driver to sweep up. Laid out by pattern, not by the city's dice, so
+    /// the rest of the city keeps its places.
+    /// </summary>
+    private static void RoadPickups(CityContext city)
+    {
+        float[] roads = [-90f, 0f, 90f];
+        var n = 0;
+        foreach (var road in roads)
+        {
+            foreach (var block in BlockCentres)
+            {
+                var lane = Lanes[n % Lanes.Length];
+                for (var i = -1; i <= 1; i++)
+                {
+                    var along = block + i * 6f;
+                    city.Coins.Add(new Vector3(road + lane, 1f, along));
+                    city.Coins.Add(new Vector3(along, 1f, road - lane));
+                }
+                if (n % 3 == 0) city.Cash.Add(new Vector3(road - lane, 1f, block + 20f));
+                n++;
+            }
+        }
     }
 
     /// <summary>The raised block with its kerb, its pavement loop for pedestrians and its ground collider.</summary>

@@ -77,6 +77,9 @@ public static class Weapons
         return guns;
     }
 
+    /// <summary>The tank gun's rounds under <paramref name="templates"/>: the player's rocket and the spent case.</summary>
+    internal static (GameObject Rocket, GameObject Shell) TankRounds(Transform templates) => (Rocket(templates), Shell(templates));
+
     /// <summary>An enemy's pistol on <paramref name="person"/>: the gun drawn in the hand, the weapon aimed along the body.</summary>
     public static EnemyGun EnemyPistol(GameObject person, Transform hand, GameObject bullet)
     {

@@ -23,8 +23,8 @@ public static class MechanismRigs
         return Animate(root, OpenShut("Door", MechanismClips.DoorClosed, MechanismClips.DoorOpen, MechanismClips.DoorClose, 0.1f));
     }
 
-    /// <summary>A double gate <paramref name="width"/> wide, each wing hinged at its outer edge.</summary>
-    public static Animator Gate(GameObject root, float width, float height, Color color, IBodyPartFactory? parts = null)
+    /// <summary>A double gate <paramref name="width"/> wide, each wing hinged at its outer edge, opening on the bool <paramref name="openParameter"/>.</summary>
+    public static Animator Gate(GameObject root, float width, float height, Color color, IBodyPartFactory? parts = null, string openParameter = Open)
     {
         parts ??= RenderedPartFactory.Instance;
         var wing = new Vector3(width * 0.5f, height, 0.1f);
@@ -32,7 +32,7 @@ public static class MechanismRigs
         var right = HumanoidRig.Slot(RigNames.RightWing, root.transform, new Vector3(width * 0.5f, 0, 0));
         parts.AttachBox(left, "LeftLeaf", wing, new Vector3(width * 0.25f, height * 0.5f, 0), color);
         parts.AttachBox(right, "RightLeaf", wing, new Vector3(-width * 0.25f, height * 0.5f, 0), color);
-        return Animate(root, OpenShut("Gate", MechanismClips.GateClosed, MechanismClips.GateOpen, MechanismClips.GateClose, 0.2f));
+        return Animate(root, OpenShut("Gate", MechanismClips.GateClosed, MechanismClips.GateOpen, MechanismClips.GateClose, 0.2f, openParameter));
     }
 
     /// <summary>A rotor of <paramref name="blades"/> blades reaching <paramref name="radius"/>; a tail rotor turns about its side axis.</summary>
@@ -57,17 +57,17 @@ public static class MechanismRigs
     }
 
     /// <summary>Closed, opening (holding open at the end) and closing (holding shut), switched by <see cref="Open"/>.</summary>
-    private static AnimatorController OpenShut(string name, string closedClip, string openClip, string closeClip, float blend)
+    private static AnimatorController OpenShut(string name, string closedClip, string openClip, string closeClip, float blend, string open = Open)
     {
         var clips = MechanismClips.Shared;
         var c = new AnimatorController(name);
-        c.AddParameter(Open, AnimatorControllerParameterType.Bool);
+        c.AddParameter(open, AnimatorControllerParameterType.Bool);
         var closed = c.AddState("Closed", clips[closedClip]);
         var opening = c.AddState("Opening", clips[openClip]);
         var closing = c.AddState("Closing", clips[closeClip]);
-        closed.AddTransition(opening).If(Open).Blend(0f);
-        opening.AddTransition(closing).IfNot(Open).Blend(blend);
-        closing.AddTransition(opening).If(Open).Blend(blend);
+        closed.AddTransition(opening).If(open).Blend(0f);
+        opening.AddTransition(closing).IfNot(open).Blend(blend);
+        closing.AddTransition(opening).If(open).Blend(blend);
         return c;
     }
 

@@ -78,11 +78,13 @@ internal static class GameplayHud
         var phone = kit.Round(hud, "PhoneButton", "PHONE", Anchors.TopRight, offset: new(-32f, -180f), 104f, Palette.Green, KeyCode.P, fontSize: 24);
         PhoneButton = phone;
 
-        var gun = kit.Round(hud, "GunChange", "GUN", Anchors.Right, offset: new(-40f, 40f), 120f, Palette.Red, KeyCode.Q);
+        // The weapon buttons stand on the on-foot controls, so they go with them while the player is in a vehicle.
+        var onFoot = g.PlayerControls.transform;
+        var gun = kit.Round(onFoot, "GunChange", "GUN", Anchors.Right, offset: new(-40f, 40f), 120f, Palette.Red, KeyCode.Q);
         g.GunChangeBtn = gun.gameObject;
         gun.gameObject.SetActive(false);
         // The hint comes with the weapon button and goes after a few seconds, so it never stays over a call.
-        var hover = ScreenKit.Panel(hud, "GunChangeHover", Anchors.Right, offset: new(-180f, -8f), size: new(330f, 76f), Palette.Badge, 38f);
+        var hover = ScreenKit.Panel(onFoot, "GunChangeHover", Anchors.Right, offset: new(-180f, -8f), size: new(330f, 76f), Palette.Badge, 38f);
         ScreenKit.Caption(hover, "Text", "Q  SWITCH WEAPON", 26, Palette.Gold);
         var hide = hover.gameObject.AddComponent<DelayedEvent>();
         hide.delay = GunHintSeconds;
@@ -95,7 +97,7 @@ internal static class GameplayHud
         string[] names = ["PISTOL", "SMG", "RIFLE"];
         for (var i = 0; i < 3; i++)
         {
-            var b = kit.Pill(hud, "GunReward" + (i + 1), "> " + names[i], Anchors.Left, offset: new(32f, 124f - i * 104f), size: new(250f, 80f), Palette.Orange, KeyCode.F1 + i, fontSize: 28);
+            var b = kit.Pill(onFoot, "GunReward" + (i + 1), "> " + names[i], Anchors.Left, offset: new(32f, 124f - i * 104f), size: new(250f, 80f), Palette.Orange, KeyCode.F1 + i, fontSize: 28);
             b.onClick.AddCall(g, nameof(GamePlayHandler.RewardGuns), i + 1);
             rewards[i] = b.gameObject;
         }
@@ -249,16 +251,30 @@ internal static class GameplayHud
         g.HeliCanvas = DriveSet(kit, g, allCanvas, "HeliCanvas", "Heli", out _, air: true);
         // The train's leave button is bound by the vehicles' own set-up.
         g.TrainCanvas = DriveSet(kit, g, allCanvas, "TrainCanvas", "Train", out _, air: false);
-        g.Tankcontrols = DriveSet(kit, g, allCanvas, "Tankcontrols", "Tank", out var tankOut, air: false);
-        ScreenKit.Later(tankOut, "tank");
-        TouchControlsBuilder.Button(g.Tankcontrols.transform, "TankFire", "FIRE", Anchors.Right, new Vector2(-150f, 60f), 170f, [KeyCode.Mouse0]);
-        TouchControlsBuilder.Button(g.Tankcontrols.transform, "TurretLeft", "<", Anchors.Right, new Vector2(-360f, 60f), 110f, [KeyCode.Z]);
-        TouchControlsBuilder.Button(g.Tankcontrols.transform, "TurretRight", ">", Anchors.Right, new Vector2(-250f, -70f), 110f, [KeyCode.X]);
+        g.Tankcontrols = TankSet(allCanvas);
 
         // The throttle levers stand right of the gun buttons of the left edge.
         g.PlanePowerSlider = PowerLever(g.FlyingCanvas.transform, "PlanePowerSlider");
         PowerLever(g.TrainCanvas.transform, "TrainPowerSlider");
         kit.Round(g.TrainCanvas.transform, "TrainHorn", "HORN", Anchors.BottomRight, new Vector2(-400f, 330f), 130f, Palette.Gold, KeyCode.H);
+    }
+
+    /// <summary>
+    /// The tank's own buttons, shown over the car controls that drive it: the fire button and a cross
+    /// of turret and gun buttons on the right edge; the vehicles' set-up binds them.
+    /// </summary>
+    private static GameObject TankSet(Component allCanvas)
+    {
+        var canvas = TouchControlsBuilder.Canvas("Tankcontrols", 7);
+        canvas.transform.SetParent(allCanvas.transform, false);
+        var t = canvas.transform;
+        TouchControlsBuilder.Button(t, "TankFire", "FIRE", Anchors.Right, new Vector2(-130f, 90f), 180f, [KeyCode.LeftControl, KeyCode.Mouse0], [GamepadButton.West]);
+        TouchControlsBuilder.Button(t, "TurretLeft", "<", Anchors.Right, new Vector2(-420f, 90f), 110f, [KeyCode.Z], [GamepadButton.DpadLeft]);
+        TouchControlsBuilder.Button(t, "TurretRight", ">", Anchors.Right, new Vector2(-280f, 90f), 110f, [KeyCode.X], [GamepadButton.DpadRight]);
+        TouchControlsBuilder.Button(t, "GunUp", "UP", Anchors.Right, new Vector2(-350f, 210f), 110f, [KeyCode.R], [GamepadButton.DpadUp]);
+        TouchControlsBuilder.Button(t, "GunDown", "DOWN", Anchors.Right, new Vector2(-350f, -30f), 110f, [KeyCode.V], [GamepadButton.DpadDown]);
+        canvas.gameObject.SetActive(false);
+        return canvas.gameObject;
     }
 
     private static GameObject PowerLever(Transform canvas, string name)

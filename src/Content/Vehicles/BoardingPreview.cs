@@ -16,7 +16,7 @@ public sealed class BoardingPreview : Behaviour
 {
     public const string Prefix = "Vehicles.Board.";
 
-    public static readonly string[] Kinds = ["Sedan", "SportsCar", "PoliceCar", "Bus", "MonsterTruck", "QuadBike", "Motorbike", "Bicycle", "Helicopter", "Plane", "Jetpack", "Train"];
+    public static readonly string[] Kinds = ["Sedan", "SportsCar", "PoliceCar", "Bus", "MonsterTruck", "QuadBike", "Tank", "Motorbike", "Bicycle", "Helicopter", "Plane", "Jetpack", "Train"];
 
     public const string Crash = "Vehicles.Crash";
 
@@ -30,6 +30,8 @@ public sealed class BoardingPreview : Behaviour
     private bool _placed;
     private bool _pressed;
     private bool _left;
+    private bool _turning;
+    private bool _fired;
 
     public static void Build(Scene scene, string kind, bool floorIt = false)
     {
@@ -78,6 +80,7 @@ public sealed class BoardingPreview : Behaviour
             car.readPlayerInput = false;
             car.inputThrottle = 1f;
         }
+        if (kind == "Tank") Gunner(d);
         if (!_left && Time.timeSinceLevelLoad > leaveAt)
         {
             _left = true;
@@ -86,6 +89,24 @@ public sealed class BoardingPreview : Behaviour
             d.GetOutChoper();
             d.GetOutPlane();
             if (kind == "Train") d.GetOutTrain();
+        }
+    }
+
+    /// <summary>Aboard, the tank swings its turret to the left for three seconds, then fires.</summary>
+    private void Gunner(DriveVehicleee d)
+    {
+        if (d.carComponents is not { Tank: true }) return;
+        var aboard = Time.timeSinceLevelLoad - boardAt;
+        if (aboard > 1.5f && !_turning)
+        {
+            _turning = true;
+            d.OnClickDownTurretLeft();
+        }
+        if (aboard > 4.5f && !_fired)
+        {
+            _fired = true;
+            d.OnClickUpTurretLeft();
+            d.TankShooting();
         }
     }
 }

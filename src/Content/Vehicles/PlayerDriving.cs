@@ -8,6 +8,7 @@ using CrookedBay.Engine.Input;
 using CrookedBay.Engine.Kits.Car;
 using CrookedBay.Engine.Kits.Motorbike;
 using CrookedBay.Engine.Kits.ThirdPerson;
+using CrookedBay.Engine.Kits.TouchControls;
 using CrookedBay.Engine.Physics;
 using CrookedBay.Engine.UI;
 using CrookedBay.Game.Flow;
@@ -50,6 +51,7 @@ public static class PlayerDriving
         Views(d, g);
         Buttons(kit, d, g.PlayerControls.transform);
         LeaveButtons(d, g);
+        TankButtons(d, g.Tankcontrols);
         Place(city, g.Environment.transform);
         foreach (var station in city.ParkingFor(ParkedVehicleKind.Train)) TrainTemplate.Build(city, station, g.Environment.transform, g, d);
         return d;
@@ -120,6 +122,25 @@ public static class PlayerDriving
         g.BikeOutBtn.GetComponent<Button>()!.onClick.AddCall(d, nameof(DriveVehicleee.GetOffBike));
         Leave(g.HeliCanvas, "HeliOut", d, nameof(DriveVehicleee.GetOutChoper));
         Leave(g.FlyingCanvas, "PlaneOut", d, nameof(DriveVehicleee.GetOutPlane));
+    }
+
+    /// <summary>The tank's buttons press and release the entry controller's turret, gun and trigger operations.</summary>
+    private static void TankButtons(DriveVehicleee d, GameObject panel)
+    {
+        (string Button, string Down, string Up)[] buttons =
+        [
+            ("TankFire", nameof(DriveVehicleee.TankShooting), nameof(DriveVehicleee.TankStopShooting)),
+            ("TurretLeft", nameof(DriveVehicleee.OnClickDownTurretLeft), nameof(DriveVehicleee.OnClickUpTurretLeft)),
+            ("TurretRight", nameof(DriveVehicleee.OnClickDownTankTurretRight), nameof(DriveVehicleee.OnClickUpTankTurretRight)),
+            ("GunUp", nameof(DriveVehicleee.OnClickDownTankGunUp), nameof(DriveVehicleee.OnClickUpTankGunUp)),
+            ("GunDown", nameof(DriveVehicleee.OnClickDownTankGunDown), nameof(DriveVehicleee.OnClickUpTankGunDown)),
+        ];
+        foreach (var (name, down, up) in buttons)
+        {
+            var button = panel.transform.Find(name + "Button")!.GetComponent<TouchButton>()!;
+            button.onDown.AddCall(d, down);
+            button.onUp.AddCall(d, up);
+        }
     }
 
     private static void Leave(GameObject canvas, string name, DriveVehicleee d, string operation)

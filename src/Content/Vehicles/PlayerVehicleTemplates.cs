@@ -67,7 +67,8 @@ public static class PlayerVehicleTemplates
 
     private static void ModelForm(GameObject root, RoadVehicle vehicle, CarTuning tuning, GameObject drivable, GameObject wreck)
     {
-        Look(root.transform, vehicle, tuning);
+        if (vehicle.IsTank) TankTemplate.Look(root.transform, tuning, vehicle.Paint, TankTemplate.Tracks(vehicle.Name + " model tracks"));
+        else Look(root.transform, vehicle, tuning);
         var solid = Solid(root, tuning.bodySize, tuning.groundClearance);
         var flags = Trigger(root, solid, drivable, wreck);
         flags.playerCars = !vehicle.IsQuad;
@@ -118,7 +119,6 @@ public static class PlayerVehicleTemplates
         var box = root.AddComponent<BoxCollider>();
         box.size = size;
         box.center = new Vector3(0f, tuning.groundClearance + size.Y * 0.5f, 0f);
-        Look(root.transform, vehicle, tuning);
         var controller = root.AddComponent<CarController>();
         controller.tuning = tuning;
         controller.engineClips = [Audio.Synth.EngineLow, Audio.Synth.EngineHigh];
@@ -127,6 +127,8 @@ public static class PlayerVehicleTemplates
         var car = root.AddComponent<CarComponent>();
         car.QuardBike = vehicle.IsQuad;
         car.MonsterTruck = vehicle.IsMonsterTruck;
+        if (vehicle.IsTank) ArmTank(car, root, vehicle, tuning);
+        else Look(root.transform, vehicle, tuning);
         car._CarControllerV3 = controller;
         car._rigidbody = body;
         car.handleTrigger = Handle(root, new Vector3(-(size.X * 0.5f + HandleOffset), 0f, size.Z * (vehicle.IsQuad ? 0f : 0.08f)));
@@ -137,6 +139,19 @@ public static class PlayerVehicleTemplates
         car.DestroyedCar = wreck;
         car.ParticleSpawnPoint = Point(root, "ParticleSpawnPoint", new Vector3(0f, size.Y + 0.5f, 0f), 0f);
         Probe(root, tuning.groundClearance, bike: false);
+        // Any car or truck can reach the trailer at the army base; the quad bike and the tank do not tow.
+        if (!vehicle.IsQuad && !vehicle.IsTank) root.AddComponent<AttachTrailer>();
+    }
+
+    /// <summary>The drivable tank's look with its turret, gun and scrolling tracks; its rounds are templates of their own.</summary>
+    private static void ArmTank(CarComponent car, GameObject root, RoadVehicle vehicle, CarTuning tuning)
+    {
+        car.Tank = true;
+        car.StripMat = TankTemplate.Tracks(vehicle.Name + " tracks");
+        var (turret, gun, muzzle) = TankTemplate.Look(root.transform, tuning, vehicle.Paint, car.StripMat);
+        car.Turret = turret;
+        car.MainGun = gun;
+        TankTemplate.Arm(turret, gun, muzzle, GameObject.CreateTemplate(vehicle.Name + " Rounds").transform);
     }
 
     /// <summary>The bike's own engine loop, silent until the controller pitches and opens it by speed.</summary>
@@ -194,11 +209,11 @@ public static class PlayerVehicleTemplates
         return handle;
     }
 
-    /// <summary>The driver's door on its front hinge; the monster truck's stays painted on.</summary>
+    /// <summary>The driver's door on its front hinge; the quad bike has none and the tank is boarded by its hatch.</summary>
     private static Transform Door(GameObject root, Vector3 size, float clearance, RoadVehicle vehicle)
     {
         var hinge = Point(root, "DoorPivot", new Vector3(-size.X * 0.5f, clearance + 0.2f, size.Z * 0.18f), 0f);
-        if (!vehicle.IsQuad) VehicleModels.Box(hinge.gameObject, "Door", new Vector3(-0.03f, 0.45f, -0.55f), new Vector3(0.08f, 0.8f, 1.1f), vehicle.Paint);
+        if (!vehicle.IsQuad && !vehicle.IsTank) VehicleModels.Box(hinge.gameObject, "Door", new Vector3(-0.03f, 0.45f, -0.55f), new Vector3(0.08f, 0.8f, 1.1f), vehicle.Paint);
         return hinge;
     }
 

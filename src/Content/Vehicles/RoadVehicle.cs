@@ -11,7 +11,9 @@ public sealed record RoadVehicle(ParkedVehicleKind Kind, string Name, Func<CarTu
 
     public bool IsMonsterTruck => Kind == ParkedVehicleKind.MonsterTruck;
 
-    /// <summary>The cars and the quad bike, in the order the city is searched for their places.</summary>
+    public bool IsTank => Kind == ParkedVehicleKind.Tank;
+
+    /// <summary>The cars, the quad bike and the tank, in the order the city is searched for their places.</summary>
     public static readonly RoadVehicle[] All =
     [
         new(ParkedVehicleKind.Sedan, "Sedan", CarTuning.Sedan, Color.FromHex("#C8553D")),
@@ -20,5 +22,6 @@ public sealed record RoadVehicle(ParkedVehicleKind Kind, string Name, Func<CarTu
         new(ParkedVehicleKind.Bus, "Bus", CarTuning.Bus, Color.FromHex("#F08A24")),
         new(ParkedVehicleKind.MonsterTruck, "MonsterTruck", CarTuning.MonsterTruck, Color.FromHex("#6C4AB6")),
         new(ParkedVehicleKind.QuadBike, "QuadBike", CarTuning.QuadBike, Color.FromHex("#2A9D8F")),
+        new(ParkedVehicleKind.Tank, "Tank", CarTuning.Tank, Color.FromHex("#55603A")),
     ];
 }

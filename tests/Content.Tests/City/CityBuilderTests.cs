@@ -82,15 +82,16 @@ public sealed class CityBuilderTests
 
         var gate = GameObject.Find("MainGate");
         Assert.NotNull(gate);
-        var solid = gate!.GetComponent<BoxCollider>();
-        Assert.False(solid!.isTrigger);
+        var wings = gate!.GetComponentsInChildren<BoxCollider>();
+        Assert.Equal(2, wings.Length);
+        Assert.All(wings, wing => Assert.False(wing.isTrigger));
         // The road to the base ends in a turning place right in front of the gate, which spans the road.
         var roads = world.Layout.Roads;
         var armyRoad = roads.Roads.Single(r => r.From.X == 90f && r.To.Z > 200f);
         var turning = roads.Junctions[armyRoad.ToJunction].Surface;
-        Assert.InRange(solid.bounds.min.X, armyRoad.To.X - 8f, armyRoad.To.X - 6f);
-        Assert.InRange(solid.bounds.max.X, armyRoad.To.X + 6f, armyRoad.To.X + 8f);
-        Assert.InRange(solid.bounds.min.Z - turning.max.Z, 0f, 8f);
+        Assert.InRange(wings.Min(w => w.bounds.min.X), armyRoad.To.X - 8f, armyRoad.To.X - 6f);
+        Assert.InRange(wings.Max(w => w.bounds.max.X), armyRoad.To.X + 6f, armyRoad.To.X + 8f);
+        Assert.InRange(wings.Min(w => w.bounds.min.Z) - turning.max.Z, 0f, 8f);
     }
 
     [Fact]

@@ -1,0 +1,104 @@
+using System.Numerics;
+using CrookedBay.Content.Tests.Scenes;
+using CrookedBay.Engine;
+using CrookedBay.Engine.Input;
+using CrookedBay.Engine.Kits.Car;
+using CrookedBay.Engine.Rendering;
+using CrookedBay.Game.Combat;
+using CrookedBay.Game.Flow;
+using CrookedBay.Game.Vehicles;
+
+namespace CrookedBay.Content.Tests.Vehicles;
+
+/// <summary>Aboard a vehicle in the city, driven through the input system as a player would: the tank's keys, and a gamepad.</summary>
+[Collection(SceneCollection.Name)]
+public sealed class BoardedControlsTests
+{
+    [Fact]
+    public void InTheTank_ZSwingsTheTurretCtrlFiresARocketDownTheBarrelAndTheTracksScrollOnTheMove()
+    {
+        var input = new ScriptedInput();
+        using var host = SceneHost.City(mode: 1, input);
+        var d = EngineObject.FindObjectOfType<DriveVehicleee>()!;
+        var g = GamePlayHandler.Instance!;
+        Board(host, d, "Tank", d.getInVehicle);
+        Assert.True(host.RunUntil(() => d.carComponents is { Tank: true } && g.Tankcontrols.activeInHierarchy, 5), "the tank controls never came up");
+        var tank = d.carComponents!;
+        Assert.All(tank.GetComponentsInChildren<MeshRenderer>().Where(r => r.name.StartsWith("Track", StringComparison.Ordinal)),
+            track => Assert.Same(tank.StripMat, track.sharedMaterial));
+
+        input.Press(KeyCode.Z);
+        host.Advance(2);
+        input.Release(KeyCode.Z);
+        var swung = Quaternion.Inverse(tank.transform.rotation) * tank.Turret.transform.rotation;
+        var left = Vector3.Transform(Vector3.UnitZ, swung);
+        // 20 degrees a second for two seconds, to the tank's left.
+        Assert.InRange(MathF.Atan2(-left.X, left.Z) * Mathf.Rad2Deg, 37f, 43f);
+
+        input.Press(KeyCode.LeftControl);
+        Assert.True(host.RunUntil(() => Rockets().Any(), 2), "the gun never fired");
+        input.Release(KeyCode.LeftControl);
+        host.Step(2);
+        var rocket = Rockets().First();
+        var flight = Vector3.Normalize(rocket.GetComponent<Engine.Physics.Rigidbody>()!.velocity);
+        Assert.True(Vector3.Dot(flight, tank.MainGun.transform.forward) > 0.98f, $"the rocket flies {flight}, the barrel points {tank.MainGun.transform.forward}");
+        Assert.True(Vector3.Distance(rocket.transform.position, tank.MainGun.transform.position) > 3f, "the rocket started inside the tank");
+
+        var still = tank.StripMat.mainTextureOffset;
+        input.Press(KeyCode.W);
+        Assert.True(host.RunUntil(() => tank._CarControllerV3.speed > CarComponent.TrackScrollSpeed + 1f, 6), "the tank never got going");
+        host.Step(3);
+        input.Release(KeyCode.W);
+        Assert.NotEqual(still, tank.StripMat.mainTextureOffset);
+
+        Assert.True(host.Press("CarOut"));
+        host.Advance(1);
+        Assert.False(g.Tankcontrols.activeInHierarchy);
+        Assert.True(d.playerCamera.activeSelf);
+        Assert.Null(d.transform.parent);
+    }
+
+    public static TheoryData<string> GamepadKinds => new() { "Sedan", "Helicopter" };
+
+    /// <summary>The right trigger drives (or climbs), the left stick steers right; the gamepad alone does it.</summary>
+    [Theory]
+    [MemberData(nameof(GamepadKinds))]
+    public void AGamepad_DrivesOnTheRightTriggerAndSteersWithTheLeftStick(string kind)
+    {
+        var input = new ScriptedInput();
+        using var host = SceneHost.City(mode: 1, input);
+        var d = EngineObject.FindObjectOfType<DriveVehicleee>()!;
+        var air = kind == "Helicopter";
+        Board(host, d, kind, air ? d.getInChoper : d.getInVehicle);
+        Assert.True(host.RunUntil(() => d.playerCarStatus == DriveVehicleee.PlayerCarStatus.Sit, 15), "never seated in the " + kind);
+        host.Advance(1);
+        var vehicle = d.carComponents!.transform;
+        var from = vehicle.position;
+        var right = vehicle.right;
+
+        input.SetAxis(GamepadAxis.RightTrigger, 1f);
+        host.Advance(air ? 3 : 2);
+        if (air) Assert.True(vehicle.position.Y - from.Y > 2f, $"the helicopter did not climb: {from.Y} to {vehicle.position.Y}");
+        else Assert.True(vehicle.GetComponent<CarController>()!.speed > 10f, "the sedan did not drive");
+
+        input.SetAxis(GamepadAxis.LeftX, 1f);
+        host.Advance(2);
+        input.SetAxis(GamepadAxis.LeftX, 0f);
+        input.SetAxis(GamepadAxis.RightTrigger, 0f);
+        Assert.True(Vector3.Dot(Flat(vehicle.forward), right) > 0.2f, $"the {kind} did not turn right: forward {vehicle.forward}, right at the start {right}");
+    }
+
+    private static IEnumerable<MyBullet> Rockets() => EngineObject.FindObjectsOfType<MyBullet>().Where(b => b.Rocket);
+
+    private static Vector3 Flat(Vector3 v) => Vector3.Normalize(new Vector3(v.X, 0f, v.Z));
+
+    /// <summary>Puts the player beside the city's model of <paramref name="kind"/> and presses its boarding button.</summary>
+    private static void Board(Engine.Hosting.HeadlessHost host, DriveVehicleee d, string kind, GameObject button)
+    {
+        var model = EngineObject.FindObjectsOfType<InstantiateDVKCar>().First(m => m.name == kind + " Model");
+        var side = model.GetComponent<Engine.Physics.BoxCollider>()!.size.X * 0.5f + 1.2f;
+        d._rigidbody.position = model.transform.position - model.transform.right * side + new Vector3(0f, 0.1f, 0f);
+        Assert.True(host.RunUntil(() => button.activeInHierarchy, 3), "no boarding button by the " + kind);
+        Assert.True(host.Press(button.name));
+    }
+}
