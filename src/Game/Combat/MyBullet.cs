@@ -36,8 +36,11 @@ public sealed class MyBullet : Behaviour
                     vehicle.VehicelHealth -= vehicle.RocketDamage;
                     if (vehicle.VehicelHealth > 0) Explode();
                 }
+                else if (other.GetComponent<CarGetInManager>() is { } handedOver)
+                {
+                    handedOver.Health -= handedOver.Damage;
+                }
 
-                // A drivable car or motorbike keeps its health against rockets.
                 Remove();
                 break;
             case "Pedestrains" or "Enemy" when Rocket:

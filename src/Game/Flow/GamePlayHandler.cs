@@ -356,14 +356,16 @@ public sealed class GamePlayHandler : Behaviour
 
     public void FreeRewardLive() => PlayerPrefs.SetInt(PrefKeys.RewardedAdsID, 1);
 
+    /// <summary>Leave button of the car controls, for the handed-over vehicle driven now.</summary>
     public void GetOutCar()
     {
-        // Bound by the HUD; does nothing yet.
+        if (Vehicles.CarGetInManager.Instance != null) Vehicles.CarGetInManager.Instance.CarGetOut();
     }
 
+    /// <summary>Leave button of the bike controls, for the handed-over bike ridden now.</summary>
     public void GetOffBike()
     {
-        // Bound by the HUD; does nothing yet.
+        if (Vehicles.CarGetInManager.Instance != null) Vehicles.CarGetInManager.Instance.BikeGettingOff();
     }
 
     /// <summary>

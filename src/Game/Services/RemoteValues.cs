@@ -2,6 +2,7 @@ using System.Collections;
 using CrookedBay.Engine.Services;
 using CrookedBay.Engine.Services.RemoteConfig;
 using CrookedBay.Game.Flow;
+using CrookedBay.Game.Vehicles;
 
 namespace CrookedBay.Game.Services;
 
@@ -280,9 +281,8 @@ public sealed class RemoteValues : Behaviour
             }
         }
 
-        // No reward vehicle pickup is in the game: reward car and bike keys stay pending.
-        if (PlayerPrefs.GetInt(PrefKeys.CarReward) == 1) Pending("ObjectTriggerManager.Instance", PrefKeys.CarReward);
-        if (PlayerPrefs.GetInt(PrefKeys.BikeReward) == 1) Pending("ObjectTriggerManager.Instance", PrefKeys.BikeReward);
+        if (PlayerPrefs.GetInt(PrefKeys.CarReward) == 1) GrantVehicle(PrefKeys.CarReward, static t => t.RewardUserWithCar());
+        if (PlayerPrefs.GetInt(PrefKeys.BikeReward) == 1) GrantVehicle(PrefKeys.BikeReward, static t => t.RewardUserWithBike());
     }
 
     /// <summary>Retry button of the no-internet dialog.</summary>
@@ -416,6 +416,18 @@ public sealed class RemoteValues : Behaviour
         if (IRMediation != null) return true;
         Debug.LogError("RemoteValues.IRMediation is null!");
         return false;
+    }
+
+    private static void GrantVehicle(string key, Action<ObjectTriggerManager> handOver)
+    {
+        var triggers = ObjectTriggerManager.Instance;
+        if (triggers == null)
+        {
+            Pending(nameof(ObjectTriggerManager) + ".Instance", key);
+            return;
+        }
+        PlayerPrefs.SetInt(key, 0);
+        handOver(triggers);
     }
 
     private static void AddCoins(int amount) => PlayerPrefs.SetInt(PrefKeys.Coin, PlayerPrefs.GetInt(PrefKeys.Coin) + amount);

@@ -12,13 +12,6 @@ namespace CrookedBay.Game.Vehicles;
 public sealed class CarComponent : Behaviour
 {
     public const int RepairedHealth = 100;
-    public const float TurretLimit = 90f;
-    public const float TurretRate = 20f;
-    public const float GunLift = -20f;
-    public const float GunRate = 10f;
-
-    /// <summary>Speed above which the tank's tracks scroll.</summary>
-    public const float TrackScrollSpeed = 2f;
 
     public int CarHealth = 100;
     public int CarDamage = 10;
@@ -60,7 +53,7 @@ public sealed class CarComponent : Behaviour
     protected override void Update()
     {
         if (CarHealth <= 0) Wreck();
-        TurnTankParts();
+        TankTurret.Step(Turret, MainGun, TurretLeft, Turretright, GunUp, GunDown, Tank, _CarControllerV3, StripMat);
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -151,10 +144,7 @@ public sealed class CarComponent : Behaviour
 
     public void StopMissile() => SetTrigger(false);
 
-    private void SetTrigger(bool held)
-    {
-        if (MainGun != null && MainGun.GetComponent<Combat.BulletFiring>() is { } weapon) weapon.fireNow = held;
-    }
+    private void SetTrigger(bool held) => TankTurret.HoldTrigger(MainGun, held);
 
     /// <summary>The wreck takes the vehicle's place; in the open world the police come, in mission 5 it counts.</summary>
     private void Wreck()
@@ -165,20 +155,4 @@ public sealed class CarComponent : Behaviour
         if (MenuHandler.LevelNum == 5) TaskManager.Level5TotalObjects++;
         gameObject.SetActive(false);
     }
-
-    private void TurnTankParts()
-    {
-        var dt = Time.deltaTime;
-        if (TurretLeft) TurnLocal(Turret, Quat.Euler(0f, -TurretLimit, 0f), TurretRate * dt);
-        if (Turretright) TurnLocal(Turret, Quat.Euler(0f, TurretLimit, 0f), TurretRate * dt);
-        if (GunUp) TurnLocal(MainGun, Quat.Euler(GunLift, 0f, 0f), GunRate * dt);
-        if (GunDown) TurnLocal(MainGun, Quaternion.Identity, GunRate * dt);
-        if (Tank && _CarControllerV3 != null && _CarControllerV3.speed > TrackScrollSpeed && StripMat != null)
-        {
-            StripMat.mainTextureOffset = new Vector2(Time.time * -0.5f, 0f);
-        }
-    }
-
-    private static void TurnLocal(GameObject part, Quaternion target, float maxDegrees) =>
-        part.transform.localRotation = Quat.RotateTowards(part.transform.localRotation, target, maxDegrees);
 }

@@ -33,6 +33,9 @@ public sealed class CarManager : Behaviour
     private int tempHealth;
     public bool RewardCheck;
 
+    /// <summary>A reward vehicle whose video was earned while the player was away: the next visit takes it without another.</summary>
+    public bool RewardEarned { get; set; }
+
     protected override void Start() => tempHealth = VehicelHealth;
 
     protected override void Update()
@@ -66,12 +69,19 @@ public sealed class CarManager : Behaviour
         var at = TrafficCar && SpawnPoint != null ? SpawnPoint : transform;
         Instantiate(ObjectToSpawn, at.position, at.rotation);
         if (LevelCar && TaskManager.Instance != null) TaskManager.Instance.UpdateTask();
-        Destroy(gameObject);
+        Remove();
     }
 
     public void SpawnBike()
     {
         Instantiate(ObjectToSpawn, transform.position, transform.rotation);
+        Remove();
+    }
+
+    /// <summary>Leaves the physics at once, so the drivable copy in its place never starts a step inside it.</summary>
+    private void Remove()
+    {
+        gameObject.SetActive(false);
         Destroy(gameObject);
     }
 

@@ -42,7 +42,7 @@ public sealed class RewardGrantTests
         Assert.False(screens.GameOver.DoubleRewardBtn.interactable);
         Assert.Equal(0, store.GetInt(PrefKeys.MenuReward));
         Assert.False(screens.Menu.Reward_Panel.activeSelf);
-        // No reward vehicle pickup is in the game: both keys stay pending.
+        // No player stands in these screens to take a vehicle: both keys stay pending.
         Assert.Equal(1, store.GetInt(PrefKeys.CarReward));
         Assert.Equal(1, store.GetInt(PrefKeys.BikeReward));
 

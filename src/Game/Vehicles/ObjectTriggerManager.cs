@@ -1,0 +1,229 @@
+using CrookedBay.Game.Combat;
+using CrookedBay.Game.Flow;
+using CrookedBay.Game.Services;
+
+namespace CrookedBay.Game.Vehicles;
+
+/// <summary>
+/// On the player: offers the take-over buttons beside a parked car or bike, asks for a video before a
+/// reward vehicle is handed over, and puts the player away while the vehicle's own components
+/// produce the drivable vehicle and its animated entry.
+/// </summary>
+public sealed class ObjectTriggerManager : Behaviour
+{
+    public const string CarTag = "Car";
+    public const string BikeTag = "Bike";
+
+    public static ObjectTriggerManager Instance;
+
+    public GameObject TriggerObject;
+    public GameObject GetInCarBtn;
+    public GameObject CarRewardBtn;
+    public GameObject GetOnBikeBtn;
+    public GameObject BikeRewardBtn;
+    public Animator m_Animator;
+
+    /// <summary>The reward vehicle a video was last asked for; the grant hands over this one only.</summary>
+    private CarManager? _requested;
+
+    private bool _asked;
+
+    protected override void Start() => Instance = this;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.CompareTag(CarTag))
+        {
+            TriggerObject = other.gameObject;
+            GetInCarBtn.SetActive(true);
+            if (ParkedOf(TriggerObject) is { RewardCheck: true } parked && !parked.RewardEarned) CarRewardBtn.SetActive(true);
+        }
+        else if (other.CompareTag(BikeTag))
+        {
+            TriggerObject = other.gameObject;
+            GetOnBikeBtn.SetActive(true);
+            if (ParkedOf(TriggerObject) is { RewardCheck: true } parked && !parked.RewardEarned) BikeRewardBtn.SetActive(true);
+        }
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (other.CompareTag(CarTag))
+        {
+            TriggerObject = null!;
+            GetInCarBtn.SetActive(false);
+            CarRewardBtn.SetActive(false);
+        }
+        else if (other.CompareTag(BikeTag))
+        {
+            TriggerObject = null!;
+            GetOnBikeBtn.SetActive(false);
+            BikeRewardBtn.SetActive(false);
+        }
+    }
+
+    /// <summary>Car button: takes the car at once, or asks for the video first when it is a reward car.</summary>
+    public void GetInCar()
+    {
+        if (TriggerObject == null) return;
+        var parent = TriggerObject.transform.parent;
+        if (ParkedOf(TriggerObject) is { } parked)
+        {
+            if (RequestsVideo(parked, PrefKeys.CarReward)) return;
+            if (parked.TrafficCar) RequestStatic(static r => r.DataRemote.GP_TraficVehi_Pickup_SI);
+            PutPlayerAway();
+            parked.SpawnCar();
+            return;
+        }
+
+        PutPlayerAway();
+        if (parent != null && parent.GetComponent<CarGetInManager>() is { } animated) animated.enabled = true;
+    }
+
+    /// <summary>Bike button: takes the bike at once, or asks for the video first when it is a reward bike.</summary>
+    public void GetOnBike()
+    {
+        if (TriggerObject == null || ParkedOf(TriggerObject) is not { } parked) return;
+        if (RequestsVideo(parked, PrefKeys.BikeReward)) return;
+        DisableAllGuns();
+        parked.SpawnBike();
+        HidePlayer(log: false);
+    }
+
+    /// <summary>The car video was earned: the car is handed over if the player still stands by it.</summary>
+    public void RewardUserWithCar()
+    {
+        if (!AtRequestedVehicle()) return;
+        var parent = TriggerObject.transform.parent;
+        if (parent == null)
+        {
+            Debug.LogError("TriggerObject's parent is null!");
+            return;
+        }
+        PutPlayerAway();
+        if (parent.GetComponent<CarGetInManager>() is { } animated) animated.enabled = true;
+        else if (parent.GetComponent<CarManager>() is { } parked) parked.SpawnCar();
+        GetInCarBtn.SetActive(false);
+        CarRewardBtn.SetActive(false);
+    }
+
+    /// <summary>The bike video was earned: the bike is handed over if the player still stands by it.</summary>
+    public void RewardUserWithBike()
+    {
+        if (!AtRequestedVehicle()) return;
+        DisableAllGuns();
+        if (GamePlayHandler.Instance == null)
+        {
+            Debug.LogError("GamePlayHandler.Instance is null!");
+            return;
+        }
+        HidePlayer(log: true);
+
+        var parent = TriggerObject.transform.parent;
+        if (parent == null) Debug.LogError("TriggerObject's parent is null!");
+        else if (parent.GetComponent<CarManager>() is not { } parked) Debug.LogError("No CarManager component found on TriggerObject's parent!");
+        else parked.SpawnBike();
+
+        if (GetOnBikeBtn != null) GetOnBikeBtn.SetActive(false);
+        else Debug.LogError("GetOnBikeBtn is null!");
+        if (BikeRewardBtn != null) BikeRewardBtn.SetActive(false);
+        else Debug.LogError("BikeRewardBtn is null!");
+    }
+
+    /// <summary>Puts every weapon away before a take-over: the guns go, aiming ends, the weapon poses clear.</summary>
+    public void DisableAllGuns()
+    {
+        if (GetComponent<GunSwitch>() is { } guns)
+        {
+            if (guns.Guns != null)
+            {
+                foreach (var gun in guns.Guns)
+                {
+                    if (gun != null) gun.SetActive(false);
+                }
+            }
+            guns.GunSwitchOnBike();
+        }
+        if (m_Animator == null) return;
+        m_Animator.SetBool(AnimatorParams.Pistol, false);
+        m_Animator.SetBool(AnimatorParams.Rifle, false);
+        m_Animator.SetBool(AnimatorParams.Rpg, false);
+        m_Animator.SetBool(AnimatorParams.Aiming, false);
+        m_Animator.SetBool(AnimatorParams.Combat, false);
+    }
+
+    private static CarManager? ParkedOf(GameObject trigger)
+    {
+        var parent = trigger.transform.parent;
+        return parent != null ? parent.GetComponent<CarManager>() : null;
+    }
+
+    /// <summary>A reward vehicle not yet paid for asks for the video and remembers which vehicle it was for.</summary>
+    private bool RequestsVideo(CarManager parked, string key)
+    {
+        if (!parked.RewardCheck || parked.RewardEarned) return false;
+        _requested = parked;
+        _asked = true;
+        PlayerPrefs.SetInt(key, 1);
+        var remote = RemoteValues.Instance;
+        if (remote == null) Debug.LogWarning("RemoteValues.Instance is null!");
+        else remote.ShowRewardedVideo(remote.DataRemote.P_GP_VehicleUnlock_R);
+        return true;
+    }
+
+    /// <summary>
+    /// Whether the grant may hand over the vehicle the player stands by. A video earned away from the
+    /// vehicle it was asked for leaves the player on foot and marks that vehicle paid, so its next
+    /// visit takes it without another video.
+    /// </summary>
+    private bool AtRequestedVehicle()
+    {
+        var asked = _asked;
+        var requested = _requested;
+        _asked = false;
+        _requested = null;
+        if (!asked) return CheckTrigger();
+
+        var here = TriggerObject != null ? TriggerObject.transform.parent : null;
+        if (requested != null && here == requested.transform) return true;
+        if (requested == null)
+        {
+            Debug.LogWarning("The vehicle the reward was asked for is gone; nothing is handed over.");
+            return false;
+        }
+        requested.RewardEarned = true;
+        Debug.Log($"The reward for '{requested.name}' waits for the player's next visit to it.");
+        return false;
+    }
+
+    /// <summary>A grant with no request of its own hands over the vehicle the player stands by, if any.</summary>
+    private bool CheckTrigger()
+    {
+        if (TriggerObject != null) return true;
+        Debug.LogError("TriggerObject is null!");
+        return false;
+    }
+
+    private void PutPlayerAway()
+    {
+        DisableAllGuns();
+        HidePlayer(log: false);
+    }
+
+    private static void HidePlayer(bool log)
+    {
+        var g = GamePlayHandler.Instance;
+        if (g == null) return;
+        if (g.VelkarGangster != null) g.VelkarGangster.SetActive(false);
+        else if (log) Debug.LogError("VelkarGangster is null!");
+        if (g.PlayerControls != null) g.PlayerControls.SetActive(false);
+        else if (log) Debug.LogError("PlayerControls is null!");
+    }
+
+    private static void RequestStatic(Func<RemoteValues, bool> status)
+    {
+        var remote = RemoteValues.Instance;
+        if (remote == null) Debug.LogWarning("RemoteValues.Instance is null!");
+        else remote.ShowAdmobStatic(status(remote));
+    }
+}
