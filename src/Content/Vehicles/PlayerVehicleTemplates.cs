@@ -114,15 +114,17 @@ public static class PlayerVehicleTemplates
         body.mass = tuning.mass;
         body.interpolation = RigidbodyInterpolation.Interpolate;
         body.collisionDetectionMode = CollisionDetectionMode.ContinuousSpeculative;
-        // A car waits still for its driver; the boarding wakes its body and engine. A quad bike's never sleep.
-        body.isKinematic = !vehicle.IsQuad;
+        // A car waits still for its driver; the boarding wakes its body and engine. A quad bike's and a
+        // tank's never sleep: their boardings seat the player without a start.
+        var awake = vehicle.IsQuad || vehicle.IsTank;
+        body.isKinematic = !awake;
         var box = root.AddComponent<BoxCollider>();
         box.size = size;
         box.center = new Vector3(0f, tuning.groundClearance + size.Y * 0.5f, 0f);
         var controller = root.AddComponent<CarController>();
         controller.tuning = tuning;
         controller.engineClips = [Audio.Synth.EngineLow, Audio.Synth.EngineHigh];
-        controller.enabled = vehicle.IsQuad;
+        controller.enabled = awake;
 
         var car = root.AddComponent<CarComponent>();
         car.QuardBike = vehicle.IsQuad;

@@ -19,6 +19,8 @@ public sealed partial class DriveVehicleee
         StepAndTurn(handleTrigger, WalkToHandleSpeed, TurnRate);
         Detach(tank);
         ShowVehicleView(vehicleCamera, CarCanvas);
+        // As in a car, the seated player's handle goes, so a player stepping out by it is not offered the tank again.
+        SwitchOffHandle(handleTrigger);
         SetActive(PlayerMeshes, false);
     }
 

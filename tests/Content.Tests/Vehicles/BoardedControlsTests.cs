@@ -46,7 +46,7 @@ public sealed class BoardedControlsTests
 
         var still = tank.StripMat.mainTextureOffset;
         input.Press(KeyCode.W);
-        Assert.True(host.RunUntil(() => tank._CarControllerV3.speed > TankTurret.TrackScrollSpeed + 1f, 6), "the tank never got going");
+        Assert.True(host.RunUntil(() => tank._CarControllerV3.speed > TankTurret.TrackScrollSpeed + 1f, 6), $"the tank never got going: {tank._CarControllerV3.speed} enabled {tank._CarControllerV3.enabled} kinematic {tank._rigidbody.isKinematic} at {tank.transform.position}");
         host.Step(3);
         input.Release(KeyCode.W);
         Assert.NotEqual(still, tank.StripMat.mainTextureOffset);
