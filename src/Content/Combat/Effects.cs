@@ -5,7 +5,7 @@ using CrookedBay.Engine.Rendering;
 
 namespace CrookedBay.Content.Combat;
 
-/// <summary>The short-lived things a fight leaves: explosions, blood, muzzle flashes; every one removes itself.</summary>
+/// <summary>The short-lived things a fight leaves: explosions, blood, muzzle flashes; every one removes itself, and the spawned ones come back to their pools.</summary>
 public static class Effects
 {
     private static readonly Material BloodStain = new(Color.FromHex("#5A0C0C"), ShaderKind.Lit, "Blood stain");
@@ -23,6 +23,7 @@ public static class Effects
         bang.minDistance = 8f;
         bang.maxDistance = 200f;
         go.AddComponent<Lifetime>().seconds = 2.5f;
+        TemplatePool.Enable(go);
         return go;
     }
 
@@ -32,6 +33,7 @@ public static class Effects
         var go = GameObject.CreateTemplate("BloodFx");
         Burst(go, "Spray", count: 24, speed: new(1.5f, 3.5f), size: new(0.06f, 0.14f), life: new(0.3f, 0.6f), Color.FromHex("#B01515"), Color.FromHex("#6A0808"), additive: false, gravity: 1f);
         go.AddComponent<Lifetime>().seconds = 1.5f;
+        TemplatePool.Enable(go);
         return go;
     }
 
@@ -44,6 +46,7 @@ public static class Effects
         stain.transform.localPosition = new Vector3(0f, 0.02f, 0f);
         stain.transform.localScale = new Vector3(1.1f, 0.01f, 0.8f);
         go.AddComponent<Lifetime>().seconds = 20f;
+        TemplatePool.Enable(go);
         return go;
     }
 

@@ -153,6 +153,7 @@ public static class Weapons
         go.AddComponent<BoxCollider>().size = new Vector3(0.02f, 0.02f, 0.05f);
         Box(go.transform, "Case", new Vector3(0.02f, 0.02f, 0.05f), Vector3.Zero, Brass);
         go.AddComponent<Lifetime>().seconds = 2f;
+        TemplatePool.Enable(go);
         return go;
     }
 
@@ -165,6 +166,7 @@ public static class Weapons
         body.useGravity = false;
         body.collisionDetectionMode = CollisionDetectionMode.ContinuousDynamic;
         go.AddComponent<SphereCollider>().radius = radius;
+        TemplatePool.Enable(go);
         return go;
     }
 

@@ -28,9 +28,17 @@ internal static class Cloner
         };
         var world = World.Current;
         var scene = parent is not null && !parent.gameObject.isTemplate ? parent.gameObject.Scene : world.SceneForNewObjects;
+        var pool = original is GameObject ? sourceRoot.Pool : null;
+        if (pool is not null && pool.TryTake(world, scene, out var spare))
+        {
+            Place(spare, sourceRoot, position, rotation, parent, worldSpace);
+            world.WakeCopy(spare);
+            return (T)(EngineObject)spare;
+        }
+
         var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
         var copyRoot = CreateShells(sourceRoot, null, scene, map);
-        copyRoot.name = sourceRoot.name + "(Clone)";
+        copyRoot.name = pool?.CloneName ?? sourceRoot.name + "(Clone)";
 
         foreach (var (src, dst) in map)
         {
@@ -41,6 +49,15 @@ internal static class Cloner
             if (src is Component sc && dst is Component dc) dc.EngineAfterClone(sc);
         }
 
+        pool?.Adopt(copyRoot);
+        Place(copyRoot, sourceRoot, position, rotation, parent, worldSpace);
+        world.WakeCopy(copyRoot);
+        if (original is GameObject) return (T)(EngineObject)copyRoot;
+        return (T)map[original];
+    }
+
+    private static void Place(GameObject copyRoot, GameObject sourceRoot, Vector3? position, Quaternion? rotation, Transform? parent, bool worldSpace)
+    {
         var t = copyRoot.transform;
         if (parent is not null)
         {
@@ -54,10 +71,6 @@ internal static class Cloner
         }
         if (position is not null) t.position = position.Value;
         if (rotation is not null) t.rotation = rotation.Value;
-
-        world.WakeCopy(copyRoot);
-        if (original is GameObject) return (T)(EngineObject)copyRoot;
-        return (T)map[original];
     }
 
     private static GameObject CreateShells(GameObject src, Transform? parent, Scene scene, Dictionary<EngineObject, EngineObject> map)

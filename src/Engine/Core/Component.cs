@@ -14,6 +14,9 @@ public abstract class Component : EngineObject
 
     public Transform transform => gameObject.transform;
 
+    /// <summary>The object this component is on, or none before it is added.</summary>
+    internal GameObject? Attached => _gameObject;
+
     public override string name
     {
         get => _gameObject?.name ?? "";
@@ -65,4 +68,21 @@ public abstract class Component : EngineObject
 
     /// <summary>Called on the copy after a template was cloned and its fields copied, before it wakes.</summary>
     internal virtual void EngineAfterClone(Component source) { }
+
+    /// <summary>A returned pooled copy is let go after all: engine components free what they kept for its next life.</summary>
+    internal virtual void EngineDiscard() { }
+
+    /// <summary>A pooled copy comes back: engine components drop the run-time state of their last life here.</summary>
+    internal virtual void EngineRevive() { }
+
+    /// <summary>Brings the component of a returned pooled copy back, switched as <paramref name="source"/> in the template, ready to wake.</summary>
+    internal void Revive(Component source)
+    {
+        Dead = false;
+        DestroyRequested = false;
+        Renumber();
+        Awoken = Started = EnableCalled = false;
+        if (this is Behaviour b && source is Behaviour sb) b.SetEnabledSilently(sb.enabled);
+        EngineRevive();
+    }
 }

@@ -17,7 +17,10 @@ public abstract class EngineObject
     }
 
     /// <summary>Creation order; phases run components in this order.</summary>
-    internal long Seq { get; }
+    internal long Seq { get; private set; }
+
+    /// <summary>A pooled copy coming back is a new object to the frame: it takes the next place in the creation order.</summary>
+    internal void Renumber() => Seq = Interlocked.Increment(ref _nextSeq);
 
     internal bool Dead { get; set; }
 

@@ -43,6 +43,12 @@ public sealed class GameObject : EngineObject
 
     public Transform transform { get; }
 
+    /// <summary>On a pooled template: where its returned copies wait.</summary>
+    internal TemplatePool? Pool;
+
+    /// <summary>On every object of a copy of a pooled template: the copy it belongs to.</summary>
+    internal PooledCopy? PoolCopy;
+
     internal Scene Scene { get; set; }
 
     public Scene scene => Scene;
@@ -123,6 +129,23 @@ public sealed class GameObject : EngineObject
     }
 
     internal void SetActiveSilently(bool value) => _activeSelf = value;
+
+    /// <summary>Brings an object of a returned pooled copy back into <paramref name="scene"/> as <paramref name="source"/> stands in the template.</summary>
+    internal void Revive(Scene scene, GameObject source, string copyName)
+    {
+        Dead = false;
+        DestroyRequested = false;
+        Renumber();
+        name = copyName;
+        _tag = source._tag;
+        _layer = source._layer;
+        _activeSelf = source._activeSelf;
+        Scene = scene;
+        scene.Add(this);
+        var from = source.transform;
+        transform.SetLocalPositionAndRotation(from.localPosition, from.localRotation);
+        transform.localScale = from.localScale;
+    }
 
     internal void RemoveComponent(Component component) => _components.Remove(component);
 

@@ -50,6 +50,9 @@ internal sealed class OrderComparer : IComparer<Component>
 {
     public static readonly OrderComparer Instance = new();
 
+    /// <summary>The same order as a delegate made once: sorting with a comparer object makes a new delegate per sort.</summary>
+    public static readonly Comparison<Component> ByOrder = Instance.Compare;
+
     public int Compare(Component? a, Component? b)
     {
         var byObject = a!.gameObject.Seq.CompareTo(b!.gameObject.Seq);

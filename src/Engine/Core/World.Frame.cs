@@ -81,6 +81,7 @@ public sealed partial class World
         _fixedUpdates.Compact();
         _lateUpdates.Compact();
         Scheduler.Compact();
+        KeepRetired();
     }
 
     internal void RequestAssetUnload(AsyncOperation op) => _assetUnloads.Add(op);
@@ -93,7 +94,7 @@ public sealed partial class World
             _startBuffer.Clear();
             _startBuffer.AddRange(_pendingStart);
             _pendingStart.Clear();
-            _startBuffer.Sort(OrderComparer.Instance);
+            _startBuffer.Sort(OrderComparer.ByOrder);
             foreach (var b in _startBuffer)
             {
                 if (b.Dead || b.Started || !b.EnableCalled) continue;

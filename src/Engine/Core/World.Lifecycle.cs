@@ -15,13 +15,20 @@ public sealed partial class World
     /// <summary>Systems see every component first, then objects wake in creation order.</summary>
     private void WakeObjects(IReadOnlyList<GameObject> objects)
     {
-        foreach (var go in objects)
+        // Indexed loops: these lists are seen through interfaces, whose enumerators would be boxed on every spawn.
+        for (var o = 0; o < objects.Count; o++)
         {
+            var go = objects[o];
             if (go.Dead) continue;
-            foreach (var c in go.Components) foreach (var s in _systems) s.OnComponentAdded(c);
+            var comps = go.Components;
+            for (var i = 0; i < comps.Count; i++)
+            {
+                foreach (var s in _systems) s.OnComponentAdded(comps[i]);
+            }
         }
-        foreach (var go in objects)
+        for (var o = 0; o < objects.Count; o++)
         {
+            var go = objects[o];
             if (go.Dead || !go.activeInHierarchy) continue;
             var comps = go.Components;
             for (var i = 0; i < comps.Count; i++)
@@ -198,12 +205,14 @@ public sealed partial class World
         var all = RentWalk();
         CollectAll(go, all);
         var live = IsLive(go.Scene);
+        var returning = live && go.PoolCopy is { } copy && ReferenceEquals(copy.Root, go) && copy.IsIntact() ? copy : null;
+        if (returning is not null) returning.Returning = true;
         if (live)
         {
             foreach (var o in all) Scheduler.StopAllOn(o);
             foreach (var o in all)
             {
-                foreach (var c in o.Components) Disable(c);
+                for (var i = 0; i < o.Components.Count; i++) Disable(o.Components[i]);
             }
             foreach (var o in all)
             {
@@ -214,7 +223,7 @@ public sealed partial class World
         {
             foreach (var o in all)
             {
-                foreach (var c in o.Components) c.Dead = true;
+                for (var i = 0; i < o.Components.Count; i++) o.Components[i].Dead = true;
             }
         }
         var parent = go.transform.parent;
@@ -226,6 +235,26 @@ public sealed partial class World
             o.Scene.Remove(o);
         }
         ReturnWalk(all);
+        if (returning is not null) Retire(returning);
+    }
+
+    /// <summary>
+    /// A pooled copy's later destroys (a lifetime that has not run out yet) are dropped, and it waits
+    /// for the end of the frame: only then have the phases and the scheduler let go of it.
+    /// </summary>
+    private void Retire(PooledCopy copy)
+    {
+        for (var i = _pendingDestroy.Count - 1; i >= 0; i--)
+        {
+            if (copy.Holds(_pendingDestroy[i].Obj)) _pendingDestroy.RemoveAt(i);
+        }
+        _retiring.Add(copy);
+    }
+
+    private void KeepRetired()
+    {
+        foreach (var copy in _retiring) copy.Pool.Keep(this, copy);
+        _retiring.Clear();
     }
 
     private void DestroyComponent(Component c, bool detach)

@@ -16,6 +16,7 @@ public sealed partial class World
     private readonly List<Behaviour> _startBuffer = [];
     private readonly List<(EngineObject Obj, double Due)> _pendingDestroy = [];
     private readonly List<EngineObject> _destroyBuffer = [];
+    private readonly List<PooledCopy> _retiring = [];
 
     // Hierarchy walks call into game code that may walk again (an OnDisable that destroys another
     // object), so each walk rents its own list from here and hands it back when done.

@@ -28,6 +28,10 @@ public abstract class Collider : Behaviour
 
     internal Quaternion LocalRotation = Quaternion.Identity;
     internal ColliderPrimitive Spec;
+
+    /// <summary>The plain shape last built for this collider and what it was built from, reused while the collider keeps its size.</summary>
+    internal RigidBodyShape? KeptShape;
+    internal ColliderPrimitive KeptSpec;
     internal int PairCount;
     internal int QueryStamp;
 

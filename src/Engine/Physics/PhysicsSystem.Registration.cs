@@ -42,18 +42,23 @@ public sealed partial class PhysicsSystem
         if (_world.IsDisposed) return;
         rb.Simulation = this;
         var go = rb.gameObject;
-        foreach (var other in go.Components)
+        for (var i = 0; i < go.Components.Count; i++)
         {
-            if (other is Rigidbody existing && !ReferenceEquals(existing, rb) && existing.Link is not null)
+            if (go.Components[i] is Rigidbody existing && !ReferenceEquals(existing, rb) && existing.Link is not null)
             {
                 Debug.LogError($"'{go.name}' already has a Rigidbody; the second one is ignored.");
                 return;
             }
         }
         var t = rb.transform;
-        var body = _world.CreateRigidBody();
-        var link = new BodyLink(body, t, rb) { Index = _moving.Count };
-        body.Tag = link;
+        var link = Unpark(rb);
+        if (link is null)
+        {
+            link = new BodyLink(_world.CreateRigidBody(), t, rb);
+            link.Body.Tag = link;
+        }
+        var body = link.Body;
+        link.Index = _moving.Count;
         _moving.Add(link);
         rb.Link = link;
         body.MotionType = rb.IsKinematicFlag ? MotionType.Kinematic : MotionType.Dynamic;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -94,7 +95,51 @@ public sealed partial class PhysicsSystem
             _staticSeen[link.Index] = _staticSeen[lastIndex];
             _staticTransforms[lastIndex] = null!;
         }
-        if (!_world.IsDisposed) _world.Remove(link.Body);
+        if (_world.IsDisposed) return;
+        if (link.Rigidbody is { } rb && rb.gameObject.PoolCopy is not null && Park(link, rb)) return;
+        _world.Remove(link.Body);
+    }
+
+    /// <summary>
+    /// A body of a pooled copy is kept for the copy's next life instead of leaving the world: without
+    /// its shapes and contacts, asleep and still, it takes no part in the simulation.
+    /// </summary>
+    private bool Park(BodyLink link, Rigidbody rb)
+    {
+        var body = link.Body;
+        if (!body.IsValid || body.Constraints.Count > 0) return false;
+        _arbiterBuffer.Clear();
+        foreach (var contact in body.Contacts) _arbiterBuffer.Add(contact);
+        foreach (var contact in _arbiterBuffer) _world.Remove(contact);
+        _arbiterBuffer.Clear();
+        if (body.Shapes.Count > 0) body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        body.Velocity = JVector.Zero;
+        body.AngularVelocity = JVector.Zero;
+        body.SetActivationState(false);
+        rb.ParkedLink = link;
+        return true;
+    }
+
+    /// <summary>The body parked for <paramref name="rb"/> comes back, or none was parked.</summary>
+    private BodyLink? Unpark(Rigidbody rb)
+    {
+        if (rb.ParkedLink is not { } link) return null;
+        rb.ParkedLink = null;
+        if (!link.Body.IsValid || !ReferenceEquals(link.Body.World, _world)) return null;
+        link.Removed = false;
+        link.Dirty = false;
+        link.ChildColliders = 0;
+        link.CenterOfMass = Vector3.Zero;
+        link.ShowsLast = true;
+        return link;
+    }
+
+    /// <summary>A parked body whose copy is gone for good leaves the world.</summary>
+    internal void DropParked(Rigidbody rb)
+    {
+        if (rb.ParkedLink is not { } link) return;
+        rb.ParkedLink = null;
+        if (!_world.IsDisposed && link.Body.IsValid && ReferenceEquals(link.Body.World, _world)) _world.Remove(link.Body);
     }
 
     private static void RemoveShapes(Collider c)
@@ -193,7 +238,7 @@ public sealed partial class PhysicsSystem
         }
         else if (c.TryGetPrimitive(c.SeenScale, out var spec))
         {
-            var inner = spec.CreateShape(c);
+            var inner = Shape(c, spec);
             var offset = c.LocalPosition + Vector3.Transform(spec.Center, c.LocalRotation) - link.CenterOfMass;
             var turn = c.LocalRotation * spec.Rotation;
             // Child colliders always get a placement so that animation can move them in place later.
@@ -208,6 +253,16 @@ public sealed partial class PhysicsSystem
         }
         foreach (var shape in c.Shapes) body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         body.SetActivationState(true);
+    }
+
+    /// <summary>A collider rebuilt at the same size (a pooled copy's next life) takes its last shape again instead of a new one.</summary>
+    private static RigidBodyShape Shape(Collider c, ColliderPrimitive spec)
+    {
+        if (c.KeptShape is { RigidBody: null } kept && c.KeptSpec == spec) return kept;
+        var shape = spec.CreateShape(c);
+        c.KeptShape = shape;
+        c.KeptSpec = spec;
+        return shape;
     }
 
     private static void SetMass(BodyLink link, Rigidbody rb)

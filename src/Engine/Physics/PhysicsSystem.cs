@@ -24,6 +24,7 @@ public sealed partial class PhysicsSystem : EngineSystem
     private Transform[] _staticTransforms = new Transform[64];
     private int[] _staticSeen = new int[64];
     private readonly List<Collider> _dirtyColliders = [];
+    private readonly List<Jitter2.Dynamics.Arbiter> _arbiterBuffer = [];
     private readonly List<BodyLink> _dirtyLinks = [];
     private readonly uint[] _layerMasks = new uint[32];
     private readonly HashSet<long> _ignoredPairs = [];

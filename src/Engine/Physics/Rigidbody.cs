@@ -29,6 +29,9 @@ public sealed class Rigidbody : Component
     private Vector3 _angularVelocity;
 
     internal BodyLink? Link;
+
+    /// <summary>The body kept in the physics world while this pooled copy waits for its next life.</summary>
+    internal BodyLink? ParkedLink;
     internal PhysicsSystem? Simulation;
     internal Vector3 PendingAcceleration;
     internal Vector3 PendingTorque;
@@ -313,6 +316,20 @@ public sealed class Rigidbody : Component
     internal override void EngineEnable() => PhysicsSystem.Of(World.Current).AddBody(this);
 
     internal override void EngineDisable() => Simulation?.RemoveBody(this);
+
+    internal override void EngineDestroy()
+    {
+        if (gameObject.PoolCopy is not { Returning: true }) Simulation?.DropParked(this);
+    }
+
+    internal override void EngineDiscard() => Simulation?.DropParked(this);
+
+    internal override void EngineRevive()
+    {
+        _velocity = _angularVelocity = Vector3.Zero;
+        PendingAcceleration = PendingTorque = PendingAngularAcceleration = Vector3.Zero;
+        HasMove = HasTurn = false;
+    }
 
     internal static MotionAxes MotionFor(RigidbodyConstraints c)
     {

@@ -151,6 +151,14 @@ public sealed class ParticleSystem : Behaviour, IAssetUser
 
     internal override void EngineDisable() => _registry?.ParticleSystems.Remove(this);
 
+    internal override void EngineRevive()
+    {
+        Stop(clear: true);
+        _time = 0f;
+        _emitDebt = 0f;
+        ResetBursts();
+    }
+
     private void EmitFor(float seconds)
     {
         EnsureCapacity();

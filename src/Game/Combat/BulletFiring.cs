@@ -19,14 +19,19 @@ public class BulletFiring : Gun
 
     private const float ShellKick = 100f;
 
+    // The holder is looked up once each time the gun is drawn, not on every shot.
+    private GunSwitch? _holder;
+    private bool _holderSought;
+
+    protected override void OnEnable() => _holderSought = false;
+
     public override void FireGun()
     {
         if (!fireNow) return;
         if (!Tank)
         {
-            var holder = GetComponentInParent<GunSwitch>();
-            if (holder == null) Debug.LogWarning($"BulletFiring '{name}': no GunSwitch on the gun or its holder plays the recoil.");
-            else holder.GunRecoilAnim();
+            if (!_holderSought || _holder == null) SeekHolder();
+            _holder?.GunRecoilAnim();
         }
 
         Flash();
@@ -54,4 +59,13 @@ public class BulletFiring : Gun
 
     /// <summary>Clears the fire flag.</summary>
     public virtual void Stop() => fireNow = false;
+
+    private void SeekHolder()
+    {
+        // A missing holder is reported once per draw, not once per shot.
+        var warn = !_holderSought;
+        _holderSought = true;
+        _holder = GetComponentInParent<GunSwitch>();
+        if (_holder == null && warn) Debug.LogWarning($"BulletFiring '{name}': no GunSwitch on the gun or its holder plays the recoil.");
+    }
 }

@@ -213,6 +213,37 @@ public sealed class GunTests
     }
 
     [Fact]
+    public void HeldTrigger_AllocatesNothingOnceTheBulletAndShellPoolsHaveFilled()
+    {
+        BulletFiring pistol = null!;
+        GunSwitch hand = null!;
+        using var host = Boot(() =>
+        {
+            (hand, pistol) = Pistol();
+            foreach (var template in new[] { pistol.projectile, pistol.BulletShell })
+            {
+                template.AddComponent<Content.Combat.Lifetime>().seconds = 0.5f;
+                TemplatePool.Enable(template);
+            }
+
+            var wall = new GameObject("Wall");
+            wall.transform.position = new Vector3(0f, 1f, 20f);
+            wall.AddComponent<BoxCollider>().size = new Vector3(20f, 20f, 1f);
+        });
+        hand.Gun1();
+        hand.GunAiming();
+        hand.ShootPressDown();
+        host.Advance(2.0);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.Advance(2.0);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(Copies("Shell") > 0, "The aim ray meets the wall, so every shot ejects a shell.");
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void AGunStillFiringAfterTheAimEnds_KeepsItsBarrelOnTheMarker()
     {
         BulletFiring pistol = null!;
