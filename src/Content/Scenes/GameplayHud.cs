@@ -198,7 +198,7 @@ internal static class GameplayHud
         g.FailPanel = Hide(Banner(canvas, "FailPanel", "MISSION FAILED", "Rocco is not happy. Try again.", Palette.Red));
 
         var roamFail = ScreenKit.Shade(canvas, "FailedPanelOpenWorld");
-        var rbox = ScreenKit.Dialog(roamFail, "WASTED", new Vector2(900f, 480f));
+        var rbox = ScreenKit.Dialog(roamFail, "KNOCKED OUT", new Vector2(900f, 480f));
         ScreenKit.Label(rbox, "Text", "The bay got the better of you this time.", 34, Anchors.Top, offset: new(0f, -170f), size: new(800f, 60f), Palette.SoftInk, bold: false);
         var restart = kit.Pill(rbox, "Restart", "RESTART", Anchors.Bottom, offset: new(180f, 40f), size: new(300f, 104f), Palette.Green, KeyCode.R);
         restart.onClick.AddCall(g, nameof(GamePlayHandler.RestartButton));

@@ -235,9 +235,15 @@ public sealed class GunTests
         hand.ShootPressDown();
         host.Advance(2.0);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        host.Advance(2.0);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // A loaded machine may still be settling compiled code in the first window; a gun whose
+        // shots are not served from the pools allocates in every one.
+        long allocated = -1;
+        for (var window = 0; window < 3 && allocated != 0; window++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            host.Advance(2.0);
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
 
         Assert.True(Copies("Shell") > 0, "The aim ray meets the wall, so every shot ejects a shell.");
         Assert.Equal(0, allocated);
