@@ -195,7 +195,9 @@ public static class ZooDinosaurs
     {
         var body = GameObject.CreateTemplate(name);
         body.transform.SetParent(templates, false);
-        DinosaurRig.Build(body, look, controller: DinosaurControllers.Corpse);
+        // Built full size and scaled down whole, so the fall's drop to the ground scales with the body.
+        body.transform.localScale = new Vector3(look.Size);
+        DinosaurRig.Build(body, look with { Size = 1f }, controller: DinosaurControllers.Corpse);
         body.AddComponent<Lifetime>().seconds = CorpseSeconds;
         return body;
     }

@@ -8,6 +8,7 @@ using CrookedBay.Game.Combat;
 using CrookedBay.Game.Enemies;
 using CrookedBay.Game.Flow;
 using CrookedBay.Game.Missions;
+using CrookedBay.Game.Tests.Combat;
 using static CrookedBay.Game.Tests.Combat.CombatFixtures;
 using static CrookedBay.Game.Tests.Flow.GameFixtures;
 
@@ -172,20 +173,6 @@ public sealed class EnemyStatesDinoTests
         Assert.False(dino.anim.GetBool("FightIdle"));
     }
 
-    /// <summary>A rocket flying along +z from the origin into whatever stands 4 m ahead.</summary>
-    private static void Rocket()
-    {
-        var shot = new GameObject("Rocket") { tag = "Bullet" };
-        shot.transform.position = new Vector3(0f, 1f, 0f);
-        var body = shot.AddComponent<Rigidbody>();
-        body.useGravity = false;
-        body.velocity = new Vector3(0f, 0f, 20f);
-        shot.AddComponent<SphereCollider>().radius = 0.1f;
-        var bullet = shot.AddComponent<MyBullet>();
-        bullet.Rocket = true;
-        bullet.Explosion = GameObject.CreateTemplate("Explosion");
-    }
-
     [Fact]
     public void Rocket_KillsADinosaurWithABurnedCorpse_AndTheNextToDieLeavesAPlainOne()
     {
@@ -198,7 +185,7 @@ public sealed class EnemyStatesDinoTests
             second = Dino(new Vector3(30f, 0f, 0f), default, name: "Second");
             person = Person(new Vector3(-30f, 0f, 0f));
             first.canFight = second.canFight = false;
-            Rocket();
+            MyBulletTests.Shot(rocket: true);
         });
 
         host.Advance(0.5);
@@ -225,7 +212,7 @@ public sealed class EnemyStatesDinoTests
             person = Person(new Vector3(0f, 0f, 4f));
             dino = Dino(new Vector3(30f, 0f, 0f), default);
             dino.canFight = false;
-            Rocket();
+            MyBulletTests.Shot(rocket: true);
         });
         person.health = 300f;
         host.Advance(0.5);

@@ -1,0 +1,41 @@
+using System.Numerics;
+using CrookedBay.Content.Tests.Scenes;
+using CrookedBay.Engine;
+using CrookedBay.Engine.Physics;
+using CrookedBay.Game.Combat;
+using CrookedBay.Game.Enemies;
+using CrookedBay.Game.Flow;
+
+namespace CrookedBay.Content.Tests.Zoo;
+
+/// <summary>The zoo of the real city: its dinosaurs' patrol, the inner gate that starts the hunt, and the bites.</summary>
+[Collection(SceneCollection.Name)]
+public sealed class ZooDinosaursTests
+{
+    [Fact]
+    public void Dinosaurs_PatrolUntilThePlayerComesThroughTheInnerGate_ThenHuntAndBiteHim()
+    {
+        using var host = SceneHost.City(mode: 1);
+        var dinos = EngineObject.FindObjectOfType<DinoManager>()!.Dinos;
+        Assert.Equal(4, dinos.Length);
+        var starts = dinos.Select(d => d.transform.position).ToArray();
+
+        host.Advance(4.0);
+        for (var i = 0; i < dinos.Length; i++)
+        {
+            Assert.True(dinos[i].GetComponent<NavigationControl>()!.enabled);
+            Assert.False(dinos[i].GetComponent<EnemyStatesDino>()!.enabled);
+            Assert.True(Vector3.Distance(starts[i], dinos[i].transform.position) > 3f, $"{dinos[i].name} does not patrol");
+        }
+
+        var player = GamePlayHandler.Instance.VelkarGangster;
+        var gate = GameObject.Find("Zoo inner gate")!.transform.position;
+        player.GetComponent<Rigidbody>()!.position = new Vector3(gate.X, 0.05f, gate.Z);
+        Assert.True(host.RunUntil(() => dinos.All(d => d.GetComponent<EnemyStatesDino>()!.enabled), 2), "the inner gate handed no dinosaur over");
+
+        var melee = player.GetComponent<MeleeAttcks>()!;
+        Assert.True(host.RunUntil(() => melee.PlayerHealth < 100, 30), "no dinosaur reached and bit the player");
+        Assert.All(dinos, d => Assert.False(d.GetComponent<NavigationControl>()!.enabled));
+        Assert.Empty(host.Logs.Errors);
+    }
+}
