@@ -112,7 +112,7 @@ public static class GameplayScene
         for (var i = 0; i < MissionCatalog.Count; i++) g.levelObjectives[i] = MissionCatalog.All[i].Objective;
 
         PlayerDriving.Build(kit, g, character, city);
-        g.DinoEnv = ZooDinosaurs.Build(city, fighters);
+        g.DinoEnv = ZooDinosaurs.Build(city, fighters, g.DinoZooNotification);
         g.SpawnObject = PoliceOfficerTemplate.Build(fighters).transform;
         levelObjects.SpawnObject = g.SpawnObject;
         levelObjects.CashPrefabAnim = PlayerCombat.Popup("CashBonusPopup", "+10", Palette.Gold, combatTemplates, row: 1);

@@ -48,10 +48,12 @@ public static class ZooDinosaurs
 
     /// <summary>
     /// The dinosaurs (under an inactive "DinoEnv" the controller wakes in free roam) on the city's zoo
-    /// patrol points, two points each, and the inner gate's trigger wired to hand them to the hunt.
+    /// patrol points, two points each, the inner gate's trigger wired to hand them to the hunt, and the
+    /// HUD's zoo <paramref name="notice"/>, which the entrance shows, set to go again by itself.
     /// </summary>
-    public static GameObject Build(CityLayout city, Fighters.Kit fighters)
+    public static GameObject Build(CityLayout city, Fighters.Kit fighters, GameObject notice)
     {
+        notice.AddComponent<ZooNotice>();
         var env = new GameObject("DinoEnv");
         var patrol = city.ZooPatrolPoints;
         var deathRoar = Synth.Source("DinoDeathSound", Synth.DeathRoar, parent: env.transform);

@@ -38,4 +38,19 @@ public sealed class ZooDinosaursTests
         Assert.All(dinos, d => Assert.False(d.GetComponent<NavigationControl>()!.enabled));
         Assert.Empty(host.Logs.Errors);
     }
+
+    [Fact]
+    public void ZooEntrance_ShowsTheWarningForAFewSeconds()
+    {
+        using var host = SceneHost.City(mode: 1);
+        var notice = GamePlayHandler.Instance.DinoZooNotification;
+        var entrance = GameObject.Find("Zoo entrance")!.transform.position;
+        Assert.False(notice.activeSelf);
+
+        GamePlayHandler.Instance.VelkarGangster.GetComponent<Rigidbody>()!.position = new Vector3(entrance.X, 0.05f, entrance.Z);
+        Assert.True(host.RunUntil(() => notice.activeSelf, 1), "the entrance showed no warning");
+        host.Advance(3.0);
+        Assert.True(notice.activeSelf);
+        Assert.True(host.RunUntil(() => !notice.activeSelf, 3), "the warning stays up");
+    }
 }
