@@ -36,5 +36,6 @@ public static class ExtraScenes
         list.AddExtra(Scenes.MissionEndPreview.Won, scene => Scenes.MissionEndPreview.Build(scene, win: true));
         list.AddExtra(Scenes.MissionEndPreview.Failed, scene => Scenes.MissionEndPreview.Build(scene, win: false));
         list.AddExtra(Combat.StreetFightPreview.Name, Combat.StreetFightPreview.Build);
+        list.AddExtra(Zoo.ZooPreview.Name, Zoo.ZooPreview.Build);
     }
 }

@@ -40,6 +40,9 @@ public static class Synth
         (Square(t, 220f - 200f * t) * 0.25f + Noise(t) * 0.1f) * Env(t, 0.01f, 0.28f)));
     private static readonly Lazy<AudioClip> DeathClip = new(() => Make("Death", 1.2f, static (t, _) =>
         (Square(t, 180f - 100f * t) * 0.2f + Tone(t, 90f - 40f * t) * 0.3f) * Env(t, 0.02f, 1.15f)));
+    // A growl: a low sawtooth-ish stack wobbling in pitch, through breath noise, swelling and dying away.
+    private static readonly Lazy<AudioClip> RoarClip = new(() => Make("Roar", 1.3f, static (t, _) => Growl(t, 95f, 1.3f) * 0.8f));
+    private static readonly Lazy<AudioClip> DeathRoarClip = new(() => Make("Death roar", 2.4f, static (t, _) => Growl(t, 70f - 18f * t, 2.4f) * 0.85f));
     private static readonly Lazy<AudioClip> FallClip = new(() => Make("Falling", 1.6f, static (t, _) =>
         Noise(t) * 0.25f * Env(t, 0.3f, 1.6f) + Tone(t, 900f - 400f * t) * 0.08f * Env(t, 0.1f, 1.5f)));
 
@@ -65,6 +68,12 @@ public static class Synth
 
     /// <summary>Wind rising through a long fall.</summary>
     public static AudioClip Falling => FallClip.Value;
+
+    /// <summary>A dinosaur's roar, when it bites and when it is hurt.</summary>
+    public static AudioClip Roar => RoarClip.Value;
+
+    /// <summary>A dinosaur's last, falling roar.</summary>
+    public static AudioClip DeathRoar => DeathRoarClip.Value;
 
     public static AudioClip Tick => TickClip.Value;
 
@@ -160,6 +169,13 @@ public static class Synth
         var clip = AudioClip.Create(name, data, 1, Rate);
         clip.KeepLoaded = true;
         return clip;
+    }
+
+    private static float Growl(float t, float f, float length)
+    {
+        var pitch = f * (1f + 0.06f * MathF.Sin(2f * MathF.PI * 7f * t));
+        var body = Tone(t, pitch) * 0.5f + Tone(t, pitch * 2f) * 0.3f + Square(t, pitch * 0.5f) * 0.15f;
+        return (body + Noise(t) * 0.35f) * Env(t, length * 0.15f, length);
     }
 
     private static float Tone(float t, float f) => MathF.Sin(2f * MathF.PI * f * t);

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using CrookedBay.Content.Scenes;
 using CrookedBay.Engine;
 using CrookedBay.Engine.Kits.Traffic;
 using CrookedBay.Engine.Physics;
@@ -14,29 +15,15 @@ namespace CrookedBay.Content.Combat;
 /// A staged street fight to look at, loadable with <c>--scene Screens.StreetFight</c>: free roam starts,
 /// the player punches a passer-by into a fight (about 5 s in), shoots three thugs with the submachine gun (about
 /// 10 s), fires a rocket into a knot of people (about 13.5 s) and is shot dead by a gunman, with the
-/// free-roam fail panel (about 21 s). Writes to the store of its run, so use a data directory of its own.
+/// free-roam fail panel (about 21 s).
 /// </summary>
-public sealed class StreetFightPreview : Behaviour
+public sealed class StreetFightPreview : FreeRoamPreview
 {
     public const string Name = "Screens.StreetFight";
 
-    public static void Build(Scene scene)
-    {
-        var camera = new GameObject("PreviewCamera") { tag = Camera.MainCameraTag };
-        camera.AddComponent<Camera>();
-        new GameObject("StreetFightPreview").AddComponent<StreetFightPreview>();
-    }
+    public static void Build(Scene scene) => Build<StreetFightPreview>();
 
-    protected override void Start()
-    {
-        DontDestroyOnLoad(gameObject);
-        PlayerPrefs.SetInt(PrefKeys.Mode, 1);
-        PlayerPrefs.SetInt(PrefKeys.CutsceneQ, 1);
-        SceneManager.LoadScene(SceneNames.Gameplay);
-        StartCoroutine(Stage());
-    }
-
-    private IEnumerator Stage()
+    protected override IEnumerator Stage()
     {
         yield return new WaitForSeconds(1f);
         var game = GamePlayHandler.Instance;
@@ -98,8 +85,7 @@ public sealed class StreetFightPreview : Behaviour
     private static void Face(Rigidbody body, Transform target, float gap)
     {
         var spot = target.position + target.forward * gap;
-        body.position = spot + new Vector3(0f, 0.05f, 0f);
-        body.rotation = Quat.LookRotation(target.position - spot, Vector3.UnitY);
+        Place(body, spot, target.position - spot);
     }
 
     private static EnemyStates? Nearest(Vector3 at)

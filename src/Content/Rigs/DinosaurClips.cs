@@ -2,13 +2,15 @@ using CrookedBay.Engine.Animation;
 
 namespace CrookedBay.Content.Rigs;
 
-/// <summary>The dinosaur clip library on the bones of <see cref="DinosaurRig"/>: walk, run, two bites, the roar and death.</summary>
+/// <summary>The dinosaur clip library on the bones of <see cref="DinosaurRig"/>: idle breathing, walk, run, two bites, a flinch, the roar and death.</summary>
 public static class DinosaurClips
 {
+    public const string Idle = "Idle";
     public const string Walk = "Walk";
     public const string Run = "Run";
     public const string Bite1 = "Bite1";
     public const string Bite2 = "Bite2";
+    public const string Flinch = "Flinch";
     public const string Roar = "Roar";
     public const string Die = "Die";
 
@@ -29,12 +31,14 @@ public static class DinosaurClips
     /// <summary>Seconds per pass, and the ground speeds the gaits carry as root motion.</summary>
     public static class Tuning
     {
+        public const float Idle = 2.4f;
         public const float Walk = 1.4f;
         public const float Run = 0.8f;
         public const float WalkSpeed = 2.0f;
         public const float RunSpeed = 7.0f;
         public const float Bite1 = 0.7f;
         public const float Bite2 = 0.9f;
+        public const float Flinch = 0.5f;
         public const float Roar = 2.0f;
         public const float Die = 1.8f;
     }
@@ -44,6 +48,9 @@ public static class DinosaurClips
     public static ClipLibrary Create()
     {
         var lib = new ClipLibrary();
+        lib.Add(Pose.Clip(Idle, Tuning.Idle, true,
+            (0f, Pose.Rest),
+            (0.5f, Pose.Rest.Turn(Spine, -2).Turn(Neck, -4).Turn(Jaw, 6).Turn(RigNames.Tail[1], 0, 4).Offset(Hips, 0, 0.03f, 0))));
         lib.Add(Stride(Walk, Tuning.Walk, thigh: 25, knee: 35, sway: 6, bob: 0.06f).WithRootMotion(new(0, 0, Tuning.WalkSpeed)));
         lib.Add(Stride(Run, Tuning.Run, thigh: 45, knee: 70, sway: 10, bob: 0.15f).WithRootMotion(new(0, 0, Tuning.RunSpeed)));
 
@@ -56,6 +63,11 @@ public static class DinosaurClips
             (0f, Pose.Rest),
             (0.3f, Pose.Rest.Turn(Neck, 15, -30).Turn(Head, 0, -15).Turn(Jaw, 40).Turn(Spine, 0, -10)),
             (0.5f, Pose.Rest.Turn(Neck, 20, 30).Turn(Head, 5, 15).Turn(Jaw, 0).Turn(Spine, 0, 10)),
+            (1f, Pose.Rest)));
+        // Rears back from a hit and snaps its jaws.
+        lib.Add(Pose.Clip(Flinch, Tuning.Flinch, false,
+            (0f, Pose.Rest),
+            (0.35f, Pose.Rest.Turn(Spine, -10).Turn(Neck, -25).Turn(Head, -10).Turn(Jaw, 30).Turn(RigNames.Tail[0], 10).Offset(Hips, 0, 0, -0.2f)),
             (1f, Pose.Rest)));
         var roar = Pose.Rest.Turn(Neck, -30).Turn(Head, -15).Turn(Jaw, 45).Turn(RigNames.Tail[0], -10).Turn(RigNames.Tail[1], -10).Turn(LUpperArm, -30).Turn(RUpperArm, -30);
         lib.Add(Pose.Clip(Roar, Tuning.Roar, false,

@@ -6,7 +6,7 @@ namespace CrookedBay.Content.Rigs;
 
 /// <summary>
 /// A two-legged dinosaur's skeleton (feet at the root, facing +Z): hips, spine, chest, neck, head with
-/// a jaw and a bite hit-box slot, a four-bone tail, strong legs and small arms, with box parts.
+/// a jaw and a bite hit-box slot, a head-butt slot (horns and frill on a grazer), a four-bone tail, strong legs and small arms, with box parts.
 /// Leg bones carry the humanoid names, so foot IK works on it too.
 /// </summary>
 public sealed class DinosaurRig
@@ -22,6 +22,12 @@ public sealed class DinosaurRig
     public Transform Jaw => _bones[RigNames.Jaw];
 
     public Transform BiteHitBox { get; private set; } = null!;
+
+    /// <summary>The brow, where a head butt or a horn toss lands.</summary>
+    public Transform HeadHitBox { get; private set; } = null!;
+
+    /// <summary>Name of the head-butt slot.</summary>
+    public const string HeadHitBoxName = "HeadHitBox";
 
     public Transform Bone(string name) => _bones[name];
 
@@ -47,6 +53,14 @@ public sealed class DinosaurRig
         parts.AttachBox(head, "Skull", new Vector3(0.6f, 0.5f, 1.0f) * s, new Vector3(0, 0.1f, 0.35f) * s, hide);
         parts.AttachBox(jaw, "JawPart", new Vector3(0.5f, 0.16f, 0.85f) * s, new Vector3(0, -0.05f, 0.35f) * s, look.Mouth);
         rig.BiteHitBox = HumanoidRig.Slot(RigNames.BiteHitBox, jaw, new Vector3(0, 0, 0.7f) * s);
+        rig.HeadHitBox = HumanoidRig.Slot(HeadHitBoxName, head, new Vector3(0, 0.3f, 0.5f) * s);
+        if (look.Horns)
+        {
+            parts.AttachBox(head, "Frill", new Vector3(1.3f, 0.9f, 0.12f) * s, new Vector3(0, 0.45f, -0.1f) * s, look.Belly);
+            parts.AttachBox(head, "LeftHorn", new Vector3(0.12f, 0.12f, 0.8f) * s, new Vector3(-0.22f, 0.42f, 0.55f) * s, look.Horn);
+            parts.AttachBox(head, "RightHorn", new Vector3(0.12f, 0.12f, 0.8f) * s, new Vector3(0.22f, 0.42f, 0.55f) * s, look.Horn);
+            parts.AttachBox(head, "NoseHorn", new Vector3(0.1f, 0.35f, 0.1f) * s, new Vector3(0, 0.35f, 0.8f) * s, look.Horn);
+        }
 
         var parent = hips;
         var tailOffset = new Vector3(0, -0.05f, -0.75f);

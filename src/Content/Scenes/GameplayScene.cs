@@ -8,6 +8,7 @@ using CrookedBay.Content.Rigs;
 using CrookedBay.Content.Screens;
 using CrookedBay.Content.Templates;
 using CrookedBay.Content.Vehicles;
+using CrookedBay.Content.Zoo;
 using CrookedBay.Engine;
 using CrookedBay.Engine.Input;
 using CrookedBay.Engine.Kits.Minimap;
@@ -111,7 +112,7 @@ public static class GameplayScene
         for (var i = 0; i < MissionCatalog.Count; i++) g.levelObjectives[i] = MissionCatalog.All[i].Objective;
 
         PlayerDriving.Build(kit, g, character, city);
-        g.DinoEnv = Dinosaurs(city);
+        g.DinoEnv = ZooDinosaurs.Build(city, fighters, g.DinoZooNotification);
         g.SpawnObject = PoliceOfficerTemplate.Build(fighters).transform;
         levelObjects.SpawnObject = g.SpawnObject;
         levelObjects.CashPrefabAnim = PlayerCombat.Popup("CashBonusPopup", "+10", Palette.Gold, combatTemplates, row: 1);
@@ -148,27 +149,6 @@ public static class GameplayScene
         camera.farClipPlane = 700f;
         go.SetActive(false);
         return go;
-    }
-
-    /// <summary>The zoo's dinosaurs on their patrol points: open world only, so the controller wakes them.</summary>
-    private static GameObject Dinosaurs(CityLayout city)
-    {
-        var env = new GameObject("DinoEnv");
-        var patrol = city.ZooPatrolPoints;
-        DinosaurLook[] kinds =
-        [
-            new() { Size = 1f }, new() { Size = 0.4f, Hide = Color.FromHex("#8A6A3A") }, new() { Size = 0.4f, Hide = Color.FromHex("#6A7A3A") },
-            new() { Size = 0.8f, Hide = Color.FromHex("#5A6E7A"), Belly = Color.FromHex("#B7B08A") },
-        ];
-        for (var i = 0; i < kinds.Length && patrol.Count > 0; i++)
-        {
-            var dino = new GameObject("Dino" + i) { tag = GameTags.Dino };
-            dino.transform.SetParent(env.transform, false);
-            dino.transform.SetPositionAndRotation(patrol[i * 3 % patrol.Count], Quat.Euler(0f, i * 90f, 0f));
-            DinosaurRig.Build(dino, kinds[i]);
-        }
-        env.SetActive(false);
-        return env;
     }
 
     /// <summary>

@@ -26,6 +26,7 @@ public sealed class DamageCollider : Behaviour
         }
 
         if (other.gameObject.name == PlayerFigure) return;
-        other.GetComponentInParent<EnemyStates>()?.DoDamge(Damage, 1, 0);
+        // Fists and feet do nothing to a dinosaur.
+        if (other.GetComponentInParent<EnemyStates>() is { } person and not EnemyStatesDino) person.DoDamge(Damage, 1, 0);
     }
 }

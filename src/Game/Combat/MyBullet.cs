@@ -54,6 +54,13 @@ public sealed class MyBullet : Behaviour
                 Remove();
                 break;
             case "Dino" when Rocket:
+                if (other.GetComponent<EnemyStatesDino>() is { } dino)
+                {
+                    Explode();
+                    dino.DoDamge(FullHit, 1, 0);
+                }
+
+                EnemyStatesDino.Burned = true;
                 Remove();
                 break;
             case "Police":

@@ -77,21 +77,8 @@ public class EnemyStates : Behaviour
 
     protected override void Start()
     {
-        attackStarted = -1f;
         health = 100f;
-        anim = GetComponent<Animator>()!;
-        rigid = GetComponent<Rigidbody>()!;
-        if (isinitialized)
-        {
-            Init();
-        }
-        else
-        {
-            pControl = GetComponent<PedestrianController>()!;
-            tsTraffic = GetComponent<TrafficAI>()!;
-        }
-
-        if (Police) canMoveAnim = true;
+        FindParts();
         Burned = false;
     }
 
@@ -122,31 +109,17 @@ public class EnemyStates : Behaviour
     /// <summary>Death: the counters, the corpse and cash, and a pedestrian back to the pool.</summary>
     public virtual void EnableRagdoll()
     {
-        var game = GamePlayHandler.Instance;
-        if (PlayerPrefs.GetInt(PrefKeys.Mode) == 2)
+        if (!CountForMission())
         {
-            if (MenuHandler.LevelNum == 8 && Enemy) TaskManager.Level6TotalObjects++;
-            if (MenuHandler.LevelNum == 5 && Enemy) TaskManager.Level5TotalObjects++;
-        }
-        else if (game == null)
-        {
-            Debug.LogWarning("GamePlayHandler.Instance is null!");
-        }
-        else if (Police)
-        {
-            game.generateElementsCount--;
-        }
-        else
-        {
-            game.PoliceSpawn = true;
+            var game = GamePlayHandler.Instance;
+            if (game == null) Debug.LogWarning("GamePlayHandler.Instance is null!");
+            else if (Police) game.generateElementsCount--;
+            else game.PoliceSpawn = true;
         }
 
-        var corpse = Burned ? BurnedBody : deadBody;
+        var burned = Burned;
         Burned = false;
-        Instantiate(corpse, transform.position, transform.rotation);
-        Instantiate(CashPrefab, transform.position, CashPrefab.transform.rotation);
-        if (isPedestrain) OnReset();
-        gameObject.SetActive(false);
+        LeaveRemains(burned);
     }
 
     /// <summary>Runs at the player and fights at arm's length.</summary>
@@ -200,7 +173,7 @@ public class EnemyStates : Behaviour
         if (damageCoolDown) return;
         damageCoolDown = true;
         health -= v;
-        if (HurtSfx != null) HurtSfx.PlayOneShot(HurtClip);
+        PlayHurt();
         anim.Play(Random.Range(0, 2) == 0 ? "Hit1" : "Hit2");
         if (type == 2)
         {
@@ -263,7 +236,7 @@ public class EnemyStates : Behaviour
 
     public void ResetDelayInDead() => delayInDead = false;
 
-    public void OpenDamageColliders()
+    public virtual void OpenDamageColliders()
     {
         SetAll(handColliders, true);
         SetAll(legsCollides, true);
@@ -362,7 +335,49 @@ public class EnemyStates : Behaviour
         return true;
     }
 
-    private void HoldGround()
+    /// <summary>Finds its own parts at scene start and engages if it starts engaged.</summary>
+    protected void FindParts()
+    {
+        attackStarted = -1f;
+        anim = GetComponent<Animator>()!;
+        rigid = GetComponent<Rigidbody>()!;
+        if (isinitialized)
+        {
+            Init();
+        }
+        else
+        {
+            pControl = GetComponent<PedestrianController>()!;
+            tsTraffic = GetComponent<TrafficAI>()!;
+        }
+
+        if (Police) canMoveAnim = true;
+    }
+
+    /// <summary>In a mission, a death counts toward its kill goals; false in free roam.</summary>
+    protected bool CountForMission()
+    {
+        if (PlayerPrefs.GetInt(PrefKeys.Mode) != 2) return false;
+        if (MenuHandler.LevelNum == 8 && Enemy) TaskManager.Level6TotalObjects++;
+        if (MenuHandler.LevelNum == 5 && Enemy) TaskManager.Level5TotalObjects++;
+        return true;
+    }
+
+    /// <summary>The corpse (burned or not) and cash where the body falls; a pedestrian goes back to the pool.</summary>
+    protected void LeaveRemains(bool burned)
+    {
+        Instantiate(burned ? BurnedBody : deadBody, transform.position, transform.rotation);
+        Instantiate(CashPrefab, transform.position, CashPrefab.transform.rotation);
+        if (isPedestrain) OnReset();
+        gameObject.SetActive(false);
+    }
+
+    protected virtual void PlayHurt()
+    {
+        if (HurtSfx != null) HurtSfx.PlayOneShot(HurtClip);
+    }
+
+    protected void HoldGround()
     {
         rigid.velocity = Vector3.Zero;
         follow = false;

@@ -40,7 +40,12 @@ public sealed class SceneWiringTests
 
     // A thug finds the player when engaged; only the street's people walk under the traffic kit, only
     // shooters carry a gun, and no one here has a path-finding agent for the power reaction to stop.
-    private static readonly HashSet<string> OnlySome = ["EnemyStates.target", "EnemyStates.agent", "EnemyStates.pControl", "EnemyStates.tsTraffic", "EnemyStates.gunE"];
+    // A dinosaur finds the player when the hunt starts, walks under no traffic kit and never shoots.
+    private static readonly HashSet<string> OnlySome =
+    [
+        "EnemyStates.target", "EnemyStates.agent", "EnemyStates.pControl", "EnemyStates.tsTraffic", "EnemyStates.gunE",
+        "EnemyStatesDino.target", "EnemyStatesDino.pControl", "EnemyStatesDino.tsTraffic", "EnemyStatesDino.gunE",
+    ];
 
     // The train has no car controller to drive it, no model form, no pickup effects and no tank parts.
     private static readonly HashSet<string> NotOnTheTrain =

@@ -47,7 +47,7 @@ public sealed class MyBulletTests
     }
 
     /// <summary>A projectile flying along z from the origin at the height of <see cref="Block"/>.</summary>
-    private static GameObject Shot(bool rocket)
+    internal static GameObject Shot(bool rocket)
     {
         var shot = new GameObject("Shot") { tag = "Bullet" };
         shot.transform.position = new Vector3(0f, 1f, 0f);
