@@ -18,7 +18,7 @@ namespace CrookedBay.Bench;
 /// city's full traffic about: the frame with them, the frame without them in interleaved blocks, and
 /// the difference as the vehicles' share.
 /// </summary>
-public static class VehiclesBench
+public static partial class VehiclesBench
 {
     private static readonly string[] Kinds = ["Sedan", "Bus", "MonsterTruck", "QuadBike", "Motorbike"];
 
@@ -71,6 +71,7 @@ public static class VehiclesBench
         Console.WriteLine($"  vehicles' share {share:0.000} ms median (target at most 0.5 ms: {Verdict.For(share <= 0.5)})");
         Console.WriteLine($"  allocated       {allocated / (double)with.Count:0} bytes/frame with the vehicles");
         Console.WriteLine($"  errors logged   {host.Logs.Errors.Count()}");
+        HandedOver(host, blocks);
     }
 
     /// <summary>Drivable copies of the parked models round <paramref name="centre"/>, each held on a steady turn.</summary>
