@@ -32,18 +32,42 @@ public static partial class VehiclesBench
             controller.inputSteer = 0.4f;
         }
         var gates = EngineObject.FindObjectsOfType<CarManager>();
+        void Gates(bool on)
+        {
+            foreach (var gate in gates)
+            {
+                if (gate != null) gate.enabled = on;
+            }
+        }
 
+        var (with, without, allocated) = Interleave(host, blocks, on =>
+        {
+            car.gameObject.SetActive(on);
+            Gates(on);
+        });
+        Console.WriteLine($"handed-over: a reward car driven with its driver, {gates.Length} parked and traffic cars gating their triggers");
+        Console.WriteLine($"  frame with      {with.Summary()}");
+        Console.WriteLine($"  frame without   {without.Summary()}");
+        Console.WriteLine($"  their share     {with.Median - without.Median:0.000} ms median, {allocated:0} bytes/frame with them");
+
+        car.gameObject.SetActive(false);
+        var (gated, ungated, _) = Interleave(host, blocks, Gates);
+        Console.WriteLine($"  the gates alone {gated.Median - ungated.Median:0.000} ms median ({gated.Median:0.000} against {ungated.Median:0.000})");
+    }
+
+    /// <summary>
+    /// Frames in blocks, <paramref name="set"/> switching what is measured on for the even blocks and
+    /// off for the odd ones; the first frames of each block are left out. Allocations count the on blocks.
+    /// </summary>
+    private static (BenchTiming With, BenchTiming Without, double BytesPerFrame) Interleave(HeadlessHost host, int blocks, Action<bool> set)
+    {
         var with = new BenchTiming(blocks * BlockFrames);
         var without = new BenchTiming(blocks * BlockFrames);
         long allocated = 0;
         for (var b = 0; b < blocks * 2; b++)
         {
             var on = b % 2 == 0;
-            car.gameObject.SetActive(on);
-            foreach (var gate in gates)
-            {
-                if (gate != null) gate.enabled = on;
-            }
+            set(on);
             var times = on ? with : without;
             for (var i = 0; i < BlockFrames; i++)
             {
@@ -55,11 +79,6 @@ public static partial class VehiclesBench
                 if (on) allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             }
         }
-        var share = with.Median - without.Median;
-        Console.WriteLine($"handed-over: a reward car driven with its driver, {gates.Length} parked and traffic cars gating their triggers");
-        Console.WriteLine($"  frame with      {with.Summary()}");
-        Console.WriteLine($"  frame without   {without.Summary()}");
-        Console.WriteLine($"  their share     {share:0.000} ms median");
-        Console.WriteLine($"  allocated       {allocated / (double)with.Count:0} bytes/frame with them");
+        return (with, without, allocated / (double)with.Count);
     }
 }
