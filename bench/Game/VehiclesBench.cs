@@ -18,7 +18,7 @@ namespace CrookedBay.Bench;
 /// city's full traffic about: the frame with them, the frame without them in interleaved blocks, and
 /// the difference as the vehicles' share.
 /// </summary>
-public static class VehiclesBench
+public static partial class VehiclesBench
 {
     private static readonly string[] Kinds = ["Sedan", "Bus", "MonsterTruck", "QuadBike", "Motorbike"];
 
@@ -43,24 +43,10 @@ public static class VehiclesBench
         var vehicles = Drive(GameObject.Find("VelkarGangster")!.transform.position);
         for (var i = 0; i < 120; i++) host.Frame(1.0 / 60.0);
 
-        var with = new BenchTiming(blocks * BlockFrames);
-        var without = new BenchTiming(blocks * BlockFrames);
-        long allocated = 0;
-        for (var b = 0; b < blocks * 2; b++)
+        var (with, without, allocated) = Interleave(host, blocks, driven =>
         {
-            var driven = b % 2 == 0;
             foreach (var v in vehicles) v.SetActive(driven);
-            var times = driven ? with : without;
-            for (var i = 0; i < BlockFrames; i++)
-            {
-                var before = GC.GetAllocatedBytesForCurrentThread();
-                var start = Stopwatch.GetTimestamp();
-                host.Frame(1.0 / 60.0);
-                if (i < SettleFrames) continue;
-                times.AddSince(start);
-                if (driven) allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-            }
-        }
+        });
         var share = with.Median - without.Median;
         var cars = EngineObject.FindObjectOfType<TrafficPool>()?.ActiveCount ?? 0;
         var people = EngineObject.FindObjectOfType<PedestrianPool>()?.ActiveCount ?? 0;
@@ -69,8 +55,9 @@ public static class VehiclesBench
         Console.WriteLine($"  frame with      {with.Summary()}");
         Console.WriteLine($"  frame without   {without.Summary()}");
         Console.WriteLine($"  vehicles' share {share:0.000} ms median (target at most 0.5 ms: {Verdict.For(share <= 0.5)})");
-        Console.WriteLine($"  allocated       {allocated / (double)with.Count:0} bytes/frame with the vehicles");
+        Console.WriteLine($"  allocated       {allocated:0} bytes/frame with the vehicles");
         Console.WriteLine($"  errors logged   {host.Logs.Errors.Count()}");
+        HandedOver(host, blocks);
     }
 
     /// <summary>Drivable copies of the parked models round <paramref name="centre"/>, each held on a steady turn.</summary>

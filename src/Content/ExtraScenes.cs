@@ -32,6 +32,7 @@ public static class ExtraScenes
         {
             list.AddExtra(Vehicles.BoardingPreview.Prefix + kind, scene => Vehicles.BoardingPreview.Build(scene, kind));
         }
+        foreach (var kind in Vehicles.TakeOverPreview.Kinds) list.AddExtra(Vehicles.TakeOverPreview.Prefix + kind, scene => Vehicles.TakeOverPreview.Build(scene, kind));
         list.AddExtra(Vehicles.BoardingPreview.Crash, scene => Vehicles.BoardingPreview.Build(scene, "Sedan", floorIt: true));
         list.AddExtra(Scenes.MissionEndPreview.Won, scene => Scenes.MissionEndPreview.Build(scene, win: true));
         list.AddExtra(Scenes.MissionEndPreview.Failed, scene => Scenes.MissionEndPreview.Build(scene, win: false));

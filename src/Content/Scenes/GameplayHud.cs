@@ -230,8 +230,7 @@ internal static class GameplayHud
 
         var fadeCanvas = ScreenKit.Canvas("Fade", 40, allCanvas);
         var fade = ScreenKit.Shade(fadeCanvas, "FadeInOutScreen", new Color(0f, 0f, 0f, 0f));
-        fade.GetComponent<Image>()!.raycastTarget = false;
-        g.FadeInOutScreen = fade.gameObject.AddComponent<Animator>();
+        g.FadeInOutScreen = FadeScreen.Add(fade.GetComponent<Image>()!);
 
         var loading = ScreenKit.Canvas("LoadingPanel", 60, allCanvas);
         Splash1Scene.LoadingArt(loading, "LOADING", pleaseWait: true);

@@ -112,12 +112,14 @@ public static class GameplayScene
         for (var i = 0; i < MissionCatalog.Count; i++) g.levelObjectives[i] = MissionCatalog.All[i].Objective;
 
         PlayerDriving.Build(kit, g, character, city);
+        RewardVehicles.Build(kit, g, character, city);
         g.DinoEnv = ZooDinosaurs.Build(city, fighters, g.DinoZooNotification);
         g.SpawnObject = PoliceOfficerTemplate.Build(fighters).transform;
         levelObjects.SpawnObject = g.SpawnObject;
         levelObjects.CashPrefabAnim = PlayerCombat.Popup("CashBonusPopup", "+10", Palette.Gold, combatTemplates, row: 1);
         levelObjects.PoliceSpawnPoints = PoliceSpawnPoints();
-        var (_, people) = StreetLife.Build(city, character.transform, fighters);
+        var (traffic, people) = StreetLife.Build(city, character.transform, fighters);
+        RewardVehicles.TakeFromTraffic(traffic);
         var clearance = camera.gameObject.AddComponent<CameraClearance>();
         clearance.target = character.transform;
         clearance.people = people;

@@ -157,7 +157,7 @@ public static class PlayerVehicleTemplates
     }
 
     /// <summary>The bike's own engine loop, silent until the controller pitches and opens it by speed.</summary>
-    private static AudioSource BikeEngine(Transform root)
+    internal static AudioSource BikeEngine(Transform root)
     {
         var source = Audio.Synth.Source("Engine Sound", Audio.Synth.BikeEngine, parent: root);
         source.loop = true;
@@ -283,7 +283,7 @@ public static class PlayerVehicleTemplates
         }
     }
 
-    private static (Transform Lean, Transform Handlebar) BikeLook(Transform root, BikeTuning tuning, Color paint)
+    internal static (Transform Lean, Transform Handlebar) BikeLook(Transform root, BikeTuning tuning, Color paint)
     {
         var lean = new GameObject("Frame");
         lean.transform.SetParent(root, false);

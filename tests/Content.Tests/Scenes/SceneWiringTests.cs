@@ -54,6 +54,9 @@ public sealed class SceneWiringTests
         "CarComponent.CashAnimPrefab", "CarComponent.coinAnimPrefab", "CarComponent.TankGunControls", "CarComponent.Turret", "CarComponent.MainGun",
     ];
 
+    // The vehicle zone the player stands in is known only while the player stands in one.
+    private static readonly HashSet<string> WhileInAZone = ["ObjectTriggerManager.TriggerObject"];
+
     [Theory]
     [MemberData(nameof(Scenes))]
     public void EveryReferenceTheGameReadsIsSet(string scene, int mode)
@@ -73,7 +76,9 @@ public sealed class SceneWiringTests
                 foreach (var field in type.GetFields(BindingFlags.Public | BindingFlags.Instance))
                 {
                     var key = type.Name + "." + field.Name;
-                    if (FoundAtStart.Contains(key) || OnlySome.Contains(key) || PastTheTenMissions.Contains(key) || NotInTheSceneToday.Contains(key)) continue;
+                    if (FoundAtStart.Contains(key) || OnlySome.Contains(key) || PastTheTenMissions.Contains(key) || NotInTheSceneToday.Contains(key) || WhileInAZone.Contains(key)) continue;
+                    // Cars taken from the traffic keep to the traffic's look: no icon of their own on the map.
+                    if (component is Game.Vehicles.CarManager { TrafficCar: true } && key == "CarManager.miniMapComponent") continue;
                     if (component is Game.Vehicles.CarComponent { Train: true } && NotOnTheTrain.Contains(key)) continue;
                     if (!Missing(field.FieldType, field.GetValue(component))) continue;
                     missing.Add($"{go.name}: {key}");
