@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using CrookedBay.Game.Missions;
 using CrookedBay.Game.Services;
 using Timer = CrookedBay.Game.Missions.Timer;
 
@@ -119,7 +120,8 @@ public sealed class GameOver : Behaviour
     public void LevelFailed()
     {
         if (Timer.TimeOut) FailText.text = "TIME OUT";
-        // Time out is the only reason shown here; every other failure keeps the panel's own text.
+        // A bus in the water outranks a time-out; every other failure keeps the panel's own text.
+        if (PlayerDetector.Falling) FailText.text = "BUS FALL FROM CLIFF";
 
         FailPanel.SetActive(true);
         if (LossSound != null) LossSound.Play();

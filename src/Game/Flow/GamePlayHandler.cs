@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using CrookedBay.Game.Services;
+using CrookedBay.Game.Missions;
 using Timer = CrookedBay.Game.Missions.Timer;
 
 namespace CrookedBay.Game.Flow;
@@ -108,6 +109,7 @@ public sealed class GamePlayHandler : Behaviour
         LevelCompleted = false;
         Levelfailed = false;
         Timer.TimeOut = false;
+        PlayerDetector.Falling = false;
 
         if (PlayerPrefs.GetInt(PrefKeys.CutsceneQ) == 0)
         {
