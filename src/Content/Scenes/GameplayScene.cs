@@ -107,7 +107,11 @@ public static class GameplayScene
         PlayerCombat.Build(character.gameObject, g, allCanvas.transform.Find("Hud")!, combatTemplates);
         PhoneScreen.InHand(character.GetComponent<Game.Economy.CheatCodeControl>()!);
 
+        // The sea is deadly in a mission; the bus run's bus has its own second chance in it.
+        if (missions && chosen != 3) city.Objects.Water.AddComponent<WaterCollisionDetect>();
         g.levels = MissionRoots.Build(city, taskLabel, chosen, g.LoadingAdPanel, fighters);
+        Mission6.Arm(levelObjects, g.levels[6]);
+        Mission7.Arm(levelObjects, g.levels[7], character.gameObject);
         g.levelObjectives = new string[MissionCatalog.Count];
         for (var i = 0; i < MissionCatalog.Count; i++) g.levelObjectives[i] = MissionCatalog.All[i].Objective;
 

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
-using CrookedBay.Game.Services;
 using CrookedBay.Game.Missions;
+using CrookedBay.Game.Services;
 using Timer = CrookedBay.Game.Missions.Timer;
 
 namespace CrookedBay.Game.Flow;

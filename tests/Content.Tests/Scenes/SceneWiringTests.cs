@@ -31,12 +31,11 @@ public sealed class SceneWiringTests
         "LevelObjectsControl.PlayerCashBrifecaseLvl18",
     ];
 
-    // Not in the scene today: the police car template, mission 6's bomb and mission 7's courier with the cases.
-    private static readonly HashSet<string> NotInTheSceneToday =
-    [
-        "LevelObjectsControl.PoliceCar", "LevelObjectsControl.Bomb", "LevelObjectsControl.Brifecase",
-        "LevelObjectsControl.PkgReciver", "LevelObjectsControl.PkgReciverBrifecase",
-    ];
+    // The last point of a route shows no next one, and only mission 2's route points wake a gang.
+    private static readonly HashSet<string> RouteEnds = ["DestroyObjectss.NextPoint", "DestroyObjectss.Level2Gangsters"];
+
+    // No police car template is in the scene for the level objects to send.
+    private static readonly HashSet<string> NotInTheSceneToday = ["LevelObjectsControl.PoliceCar"];
 
     // A thug finds the player when engaged; only the street's people walk under the traffic kit, only
     // shooters carry a gun, and no one here has a path-finding agent for the power reaction to stop.
@@ -76,7 +75,8 @@ public sealed class SceneWiringTests
                 foreach (var field in type.GetFields(BindingFlags.Public | BindingFlags.Instance))
                 {
                     var key = type.Name + "." + field.Name;
-                    if (FoundAtStart.Contains(key) || OnlySome.Contains(key) || PastTheTenMissions.Contains(key) || NotInTheSceneToday.Contains(key) || WhileInAZone.Contains(key)) continue;
+                    if (FoundAtStart.Contains(key) || OnlySome.Contains(key) || PastTheTenMissions.Contains(key) || NotInTheSceneToday.Contains(key)
+                        || WhileInAZone.Contains(key) || RouteEnds.Contains(key)) continue;
                     // Cars taken from the traffic keep to the traffic's look: no icon of their own on the map.
                     if (component is Game.Vehicles.CarManager { TrafficCar: true } && key == "CarManager.miniMapComponent") continue;
                     if (component is Game.Vehicles.CarComponent { Train: true } && NotOnTheTrain.Contains(key)) continue;

@@ -1,0 +1,52 @@
+using System.Numerics;
+using CrookedBay.Content.Missions;
+using CrookedBay.Content.Tests.Scenes;
+using CrookedBay.Engine;
+using CrookedBay.Game.Missions;
+
+namespace CrookedBay.Content.Tests.Missions;
+
+[Collection(SceneCollection.Name)]
+public sealed class GrandTourBotTests
+{
+    [Fact]
+    public void TheSportsCarThroughTheFourGatesInOrder_WinsTheTour()
+    {
+        using var bot = MissionBot.Start(mission: 9);
+        bot.Begin();
+        Assert.Equal("1. " + MissionCatalog.All[9].Tasks[0], bot.TaskText);
+
+        var car = RouteBot.WaitFor("SportsCar Model(Clone)", bot);
+        RouteBot.BoardCar(bot, car, "GetInVehicle");
+
+        for (var i = 0; i < Mission9.Gates.Length; i++)
+        {
+            var gate = bot.Target;
+            Assert.NotNull(gate);
+            Assert.Equal(Mission9.Gates[i].At, gate.Value);
+            // Across town between legs; each gate is driven through from 40 m up its road.
+            var heading = Quat.Euler(0f, Mission9.Gates[i].Heading, 0f);
+            var along = Vector3.Transform(Vector3.UnitZ, heading);
+            RouteBot.PlaceRide(bot, gate.Value - along * 40f, heading);
+            Assert.True(bot.DriveTo(gate.Value + along * 12f, seconds: 20, within: 3f), $"never drove through gate {i + 1}");
+            Assert.Equal(i + 1 < Mission9.Gates.Length ? i + 1 : 0, TaskManager.Level10TotalObjects);
+        }
+
+        Assert.True(bot.EndsOnLevelEnd(won: true));
+    }
+
+    [Fact]
+    public void DrivingOffTheQuayIntoTheSea_FailsTheTourAtOnce()
+    {
+        using var bot = MissionBot.Start(mission: 9);
+        bot.Begin();
+        var car = RouteBot.WaitFor("SportsCar Model(Clone)", bot);
+        RouteBot.BoardCar(bot, car, "GetInVehicle");
+
+        // Flat out at the quay's edge; the car carries on over it.
+        RouteBot.PlaceRide(bot, new Vector3(60f, 0.5f, -270f), Quat.Euler(0f, 180f, 0f));
+        Assert.True(bot.DriveTo(new Vector3(60f, 0f, -299f), seconds: 10, within: 1.5f, throttle: 1f), "never reached the quay's edge");
+
+        Assert.True(bot.EndsOnLevelEnd(won: false, seconds: 5));
+    }
+}
