@@ -21,7 +21,8 @@ public sealed class SceneWiringTests
 
     // A thug finds the player when engaged; only the street's people walk under the traffic kit, only
     // shooters carry a gun, and no one here has a path-finding agent for the power reaction to stop.
-    private static readonly HashSet<string> OnlySome = ["EnemyStates.target", "EnemyStates.agent", "EnemyStates.pControl", "EnemyStates.tsTraffic", "EnemyStates.gunE"];
+    // The daughter rides off only in the two missions she is in.
+    private static readonly HashSet<string> OnlySome = ["EnemyStates.target", "EnemyStates.agent", "EnemyStates.pControl", "EnemyStates.tsTraffic", "EnemyStates.gunE", "DialogueManager.MayorDaughterOnBike"];
 
     // The train has no car controller to drive it, no model form, no pickup effects and no tank parts.
     private static readonly HashSet<string> NotOnTheTrain =
