@@ -3,6 +3,7 @@ using CrookedBay.Content.City;
 using CrookedBay.Content.Combat;
 using CrookedBay.Content.Templates;
 using CrookedBay.Engine;
+using CrookedBay.Engine.Kits.Minimap;
 using CrookedBay.Engine.Physics;
 using CrookedBay.Engine.Rendering;
 using CrookedBay.Engine.UI;
@@ -13,12 +14,13 @@ namespace CrookedBay.Content.Missions;
 /// <summary>
 /// The mission list of the gameplay scene: one root per mission holding its task display objects
 /// (a glowing task point at the task's place that shows the task on the HUD while active) and what
-/// its own builder places, the mayor's car both his missions share, and the task manager for the
-/// chosen mission.
+/// its own builder places, the mayor's car both his missions share, the task manager for the
+/// chosen mission and the marker over its current task point.
 /// </summary>
 public static class MissionRoots
 {
     private static readonly Color Beacon = new(1f, 0.8f, 0.2f, 0.45f);
+    private static readonly Color Marker = Color.FromHex("#FFC93C");
 
     /// <summary>Each mission's own layout, by mission number.</summary>
     private static readonly Action<MissionContext>[] Builders =
@@ -38,7 +40,7 @@ public static class MissionRoots
         {
             var root = new GameObject("Mission" + m);
             root.transform.SetParent(list.transform, false);
-            var context = new MissionContext(m, city, root, TaskPoints(root, MissionCatalog.All[m], city, taskLabel), taskLabel, fighters, manager);
+            var context = new MissionContext(m, city, root, TaskPoints(root, m, city, taskLabel), taskLabel, fighters, manager);
             Builders[m](context);
             if (m == Math.Clamp(chosen, 0, MissionCatalog.Count - 1)) manager.Tasks = context.Tasks;
             root.SetActive(false);
@@ -50,12 +52,28 @@ public static class MissionRoots
         car.tag = GameTags.Car;
         car.SetActive(false);
         manager.MayorCar = car;
+        TargetMarker(list);
         return roots;
     }
 
-    /// <summary>A task point per task at its place, the last one the completion point; only the first is shown.</summary>
-    private static GameObject[] TaskPoints(GameObject root, MissionInfo info, CityLayout city, Text taskLabel)
+    /// <summary>The gold diamond over the current task point, with its icon on the minimap.</summary>
+    private static void TargetMarker(GameObject list)
     {
+        var marker = new GameObject("TargetMarker");
+        marker.transform.SetParent(list.transform, false);
+        var diamond = Primitives.CreatePrimitive(PrimitiveType.Cube, new Material(Marker, ShaderKind.Unlit, "Target marker"), "Diamond");
+        diamond.transform.SetParent(marker.transform, false);
+        diamond.transform.localRotation = Quat.Euler(45f, 0f, 45f);
+        diamond.transform.localScale = new Vector3(1.6f, 1.6f, 1.6f);
+        marker.AddComponent<MinimapIcon>().kind = MinimapIconKind.Mission;
+        marker.SetActive(false);
+        list.AddComponent<TaskTarget>().Marker = marker;
+    }
+
+    /// <summary>A task point per task at its place, the last one the completion point, each with the call it carries; only the first is shown.</summary>
+    private static GameObject[] TaskPoints(GameObject root, int mission, CityLayout city, Text taskLabel)
+    {
+        var info = MissionCatalog.All[mission];
         var tasks = new GameObject[info.Tasks.Length];
         for (var t = 0; t < info.Tasks.Length; t++)
         {
@@ -65,6 +83,7 @@ public static class MissionRoots
             var caption = task.AddComponent<TaskCaption>();
             caption.text = (t + 1) + ". " + info.Tasks[t];
             caption.label = taskLabel;
+            MissionCalls.Attach(mission, t, task);
             task.SetActive(t == 0);
             tasks[t] = task;
         }

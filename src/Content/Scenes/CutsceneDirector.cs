@@ -7,7 +7,7 @@ namespace CrookedBay.Content.Scenes;
 /// <summary>
 /// The opening cutscene: flies its camera through the waypoints over the harbour at dusk in
 /// <see cref="duration"/> seconds while the boat comes in, Vic steps onto the dock and Rocco's car
-/// picks him up; then loads the gameplay scene. Skipping loads it at once.
+/// picks him up; then loads the gameplay scene.
 /// </summary>
 public sealed class CutsceneDirector : Behaviour
 {
@@ -52,9 +52,6 @@ public sealed class CutsceneDirector : Behaviour
         Stage(_t);
         if (_t >= duration) Finish();
     }
-
-    /// <summary>The skip button: ends the cutscene now.</summary>
-    public void Skip() => Finish();
 
     private void Fly(float u)
     {

@@ -23,12 +23,15 @@ internal static class GameplayHud
     /// <summary>How long the weapon hint stays once the weapon button shows.</summary>
     private const float GunHintSeconds = 5f;
 
-    public static void Build(ScreenKit kit, GamePlayHandler g, Component allCanvas, Transform player, bool missions, Timer timer, LevelObjectsControl levelObjects, out Text taskLabel)
+    public static void Build(ScreenKit kit, GamePlayHandler g, Component allCanvas, Transform player, bool missions, Timer timer, LevelObjectsControl levelObjects, out Text taskLabel, out DialogueManager dialogue)
     {
         Controls(kit, g, allCanvas);
         taskLabel = Hud(kit, g, allCanvas, player, missions, timer, levelObjects);
-        Panels(kit, g, allCanvas, player);
+        dialogue = Panels(kit, g, allCanvas, player);
         Vehicles(kit, g, allCanvas);
+        dialogue.PlayerCanvas = g.PlayerControls;
+        dialogue.CarCanvas = g.CarControlCanvas;
+        dialogue.BikeCanvas = g.BikeCanvas;
     }
 
     private static void Controls(ScreenKit kit, GamePlayHandler g, Component allCanvas)
@@ -140,7 +143,7 @@ internal static class GameplayHud
 
     private static Button PhoneButton = null!;
 
-    private static void Panels(ScreenKit kit, GamePlayHandler g, Component allCanvas, Transform player)
+    private static DialogueManager Panels(ScreenKit kit, GamePlayHandler g, Component allCanvas, Transform player)
     {
         var canvas = ScreenKit.Canvas("Panels", 20, allCanvas);
         var mission = MissionCatalog.All[Math.Clamp(MenuHandler.LevelNum, 0, MissionCatalog.Count - 1)];
@@ -154,26 +157,28 @@ internal static class GameplayHud
         go.onClick.AddCall(g, nameof(GamePlayHandler.CrossButtonOfObjectivePanel));
         g.objectivePanel = Hide(objective);
 
-        // Incoming call and the dialogue it opens; closing the call opens the objective.
+        // Incoming call and the dialogue it opens; in a mission that opens with a call, closing it opens the objective.
         var call = ScreenKit.Panel(canvas, "IncomingCallPanel", Anchors.Top, offset: new(0f, -300f), size: new(860f, 200f), Palette.Dialog, radius: 40f);
-        Portrait(call, mission.Caller, new Vector2(30f, 0f));
+        Portrait(call, new Vector2(30f, 0f)).sprite = Portraits.For(mission.Caller);
         ScreenKit.Label(call, "Caller", mission.Caller + " CALLING…", 44, Anchors.TopLeft, offset: new(210f, -30f), size: new(520f, 60f), Palette.Gold, TextAnchor.MiddleLeft);
         ScreenKit.Label(call, "Sub", "Incoming call", 28, Anchors.TopLeft, offset: new(210f, -95f), size: new(420f, 40f), Palette.SoftInk, TextAnchor.MiddleLeft, bold: false);
         var answer = kit.Round(call, "Answer", "ANSWER", Anchors.Right, offset: new(-30f, 0f), 130f, Palette.Green, KeyCode.Return, fontSize: 28);
         g.IncomingCallPanel = Hide(call);
+        answer.onClick.AddSetActive(call.gameObject, false);
+        answer.onClick.AddCall(g, nameof(GamePlayHandler.StartDialogue));
 
         // Narrow enough to leave the punch button beside it at the usual screen shapes.
         var dialogue = ScreenKit.Panel(canvas, "DialoguePanel", Anchors.Bottom, offset: new(0f, 40f), size: new(1200f, 260f), Palette.Dialog, radius: 36f);
-        Portrait(dialogue, mission.Caller, new Vector2(30f, 0f));
-        ScreenKit.Label(dialogue, "Speaker", mission.Caller, 40, Anchors.TopLeft, offset: new(220f, -24f), size: new(600f, 56f), Palette.Gold, TextAnchor.MiddleLeft);
-        ScreenKit.Label(dialogue, "Line", mission.CallLine, 32, Anchors.TopLeft, offset: new(220f, -86f), size: new(840f, 150f), alignment: TextAnchor.UpperLeft, bold: false);
+        var manager = new GameObject("DialogueManager").AddComponent<DialogueManager>();
+        manager.actorImage = Portrait(dialogue, new Vector2(30f, 0f));
+        manager.actorName = ScreenKit.Label(dialogue, "Speaker", "", 40, Anchors.TopLeft, offset: new(220f, -24f), size: new(600f, 56f), Palette.Gold, TextAnchor.MiddleLeft);
+        manager.messageText = ScreenKit.Label(dialogue, "Line", "", 32, Anchors.TopLeft, offset: new(220f, -86f), size: new(840f, 150f), alignment: TextAnchor.UpperLeft, bold: false);
         var next = kit.Round(dialogue, "Next", ">", Anchors.BottomRight, offset: new(-24f, 24f), 110f, Palette.Blue, KeyCode.Return, fontSize: 48);
-        next.onClick.AddSetActive(dialogue.gameObject, false);
-        next.onClick.AddSetActive(objective.gameObject, true);
-        g.DialoguePanel = Hide(dialogue);
-        answer.onClick.AddSetActive(call.gameObject, false);
-        answer.onClick.AddSetActive(dialogue.gameObject, true);
-
+        next.onClick.AddCall(manager, nameof(DialogueManager.Continue));
+        if (mission.OpensWithCall) next.onClick.AddSetActive(objective.gameObject, true);
+        manager.DialogueBox = Hide(dialogue);
+        manager.ContinueBtn = next.gameObject;
+        g.DialoguePanel = manager.DialogueBox;
         // Pause.
         var pause = ScreenKit.Shade(canvas, "PausePanel");
         // Beside the loading banner the pause brings up, clear of every banner.
@@ -235,6 +240,7 @@ internal static class GameplayHud
         var loading = ScreenKit.Canvas("LoadingPanel", 60, allCanvas);
         Splash1Scene.LoadingArt(loading, "LOADING", pleaseWait: true);
         g.LoadingPanel = Hide(loading);
+        return manager;
     }
 
     private static void Vehicles(ScreenKit kit, GamePlayHandler g, Component allCanvas)
@@ -322,15 +328,11 @@ internal static class GameplayHud
     }
 
     /// <summary>A round portrait: the speaker's face drawn as a blocky head and shoulders.</summary>
-    private static void Portrait(Component parent, string speaker, Vector2 position)
+    /// <summary>The round portrait at the left of a call panel.</summary>
+    private static Image Portrait(Component parent, Vector2 position)
     {
-        var frame = ScreenKit.Capsule(parent, "Portrait", Anchors.Left, position, size: new(160f, 160f), speaker == "ROCCO" ? Palette.Violet : Palette.Blue);
-        var shoulders = ScreenKit.Node(frame, "Shoulders", Anchors.Bottom, offset: new(0f, 14f), size: new(110f, 44f));
-        ScreenKit.Shape(shoulders, Sprite.RoundedRect(14f), new Color(0.12f, 0.12f, 0.16f));
-        var head = ScreenKit.Node(frame, "Head", Anchors.Centre, offset: new(0f, 14f), size: new(70f, 80f));
-        ScreenKit.Shape(head, Sprite.RoundedRect(12f), Color.FromHex("#C99B78"));
-        var hair = ScreenKit.Node(head, "Hair", Anchors.Top, Vector2.Zero, size: new(74f, 22f));
-        ScreenKit.Shape(hair, Sprite.RoundedRect(8f), speaker == "ROCCO" ? new Color(0.55f, 0.55f, 0.58f) : new Color(0.16f, 0.1f, 0.06f));
+        var frame = ScreenKit.Node(parent, "Portrait", Anchors.Left, position, size: new(160f, 160f));
+        return ScreenKit.Shape(frame, null, Color.white);
     }
 
     private static GameObject Hide(RectTransform rt)

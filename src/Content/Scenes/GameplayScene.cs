@@ -89,7 +89,7 @@ public static class GameplayScene
         var allCanvas = new GameObject("AllCanvas");
         timer.timeRemaining = new float[MissionCatalog.Count];
         for (var i = 0; i < MissionCatalog.Count; i++) timer.timeRemaining[i] = MissionCatalog.All[i].TimeLimit;
-        GameplayHud.Build(kit, g, allCanvas.transform, character.transform, missions, timer, levelObjects, out var taskLabel);
+        GameplayHud.Build(kit, g, allCanvas.transform, character.transform, missions, timer, levelObjects, out var taskLabel, out var dialogue);
         // The countdown shows the whole limit until the objective panel closes and it starts.
         var limit = (int)MissionCatalog.All[chosen].TimeLimit;
         timer.timeText.text = string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", limit / 60, limit % 60);
@@ -104,8 +104,12 @@ public static class GameplayScene
         CombatLayers.Apply();
         var combatTemplates = GameObject.CreateTemplate("CombatTemplates").transform;
         var fighters = Fighters.Shared(combatTemplates);
-        PlayerCombat.Build(character.gameObject, g, allCanvas.transform.Find("Hud")!, combatTemplates);
+        var (_, hand) = PlayerCombat.Build(character.gameObject, g, allCanvas.transform.Find("Hud")!, combatTemplates);
         PhoneScreen.InHand(character.GetComponent<Game.Economy.CheatCodeControl>()!);
+        // Answering puts the phone to the player's ear; closing the call puts it away.
+        dialogue.PlayerAnim = hand.PlayerAnim;
+        g.IncomingCallPanel.GetComponentInChildren<Button>(includeInactive: true)!.onClick.AddCall(hand, nameof(Game.Combat.GunSwitch.PickUpCall));
+        dialogue.ContinueBtn.GetComponent<Button>()!.onClick.AddCall(hand, nameof(Game.Combat.GunSwitch.CellPhoneOff));
 
         // The sea is deadly in a mission; the bus run's bus has its own second chance in it.
         if (missions && chosen != 3) city.Objects.Water.AddComponent<WaterCollisionDetect>();
@@ -197,20 +201,24 @@ public static class GameplayScene
         director.duration = 25f;
         director.sceneToLoad = SceneNames.Gameplay;
 
-        var boat = VehicleModels.Boat("Boat", docks + new Vector3(0f, CityBuilder.WaterLevel, -120f), 0f, root.transform);
+        // The boat, Vic and Rocco's car stand on a stage the skip control switches on as the cutscene starts.
+        var stage = new GameObject("CutsceneStage");
+        stage.transform.SetParent(root.transform, false);
+        stage.SetActive(false);
+        var boat = VehicleModels.Boat("Boat", docks + new Vector3(0f, CityBuilder.WaterLevel, -120f), 0f, stage.transform);
         director.boat = boat.transform;
         director.boatFrom = docks + new Vector3(0f, CityBuilder.WaterLevel - 0.3f, -120f);
         director.boatTo = docks + new Vector3(4f, CityBuilder.WaterLevel - 0.3f, -8f);
 
         var vic = new GameObject("Vic");
-        vic.transform.SetParent(root.transform, false);
+        vic.transform.SetParent(stage.transform, false);
         HumanoidRig.Build(vic, CharacterLooks.All[0], null, HumanoidControllers.Locomotion());
         director.vic = vic;
         director.vicFrom = docks + new Vector3(2f, 0f, -2f);
         director.vicTo = quay;
         vic.SetActive(false);
 
-        var car = VehicleModels.Car("RoccosCar", Color.FromHex("#5B1A1A"), quay + new Vector3(-40f, 0f, 3f), 90f, root.transform);
+        var car = VehicleModels.Car("RoccosCar", Color.FromHex("#5B1A1A"), quay + new Vector3(-40f, 0f, 3f), 90f, stage.transform);
         director.car = car.transform;
         director.carFrom = quay + new Vector3(-40f, 0f, 3f);
         director.carTo = quay + new Vector3(0f, 0f, 3f);
@@ -233,8 +241,10 @@ public static class GameplayScene
             "ROCCO: Welcome home, Vic.",
         ];
         var skip = kit.Pill(canvas, "Skip", "SKIP >>", Anchors.TopRight, offset: new(-40f, -150f), size: new(260f, 90f), Palette.Steel, KeyCode.Escape, fontSize: 34);
-        skip.onClick.AddCall(director, nameof(CutsceneDirector.Skip));
-        // The skip button is offered from the second viewing on; a first run watches it through.
+        var skipControl = root.AddComponent<SkipCutscene>();
+        skipControl.SkipBtn = skip.gameObject;
+        skipControl.Environment = stage;
+        skip.onClick.AddCall(skipControl, nameof(SkipCutscene.SkipScene));
         skip.gameObject.SetActive(false);
 
         root.SetActive(false);

@@ -320,7 +320,7 @@ public sealed class MeleeAttcks : Behaviour
         {
             case 0 or 1 or 2 or 8:
                 // The briefing call of these missions starts from the task point.
-                Debug.Log("MeleeAttcks: the task point's call has no dialogue in this scene.");
+                GamePlayHandler.Instance.StartDialogue();
                 GetComponent<ThirdPersonCharacter>()?.StopSprint();
                 break;
             case 3 or 4 or 5 or 6:

@@ -336,9 +336,16 @@ public sealed class GamePlayHandler : Behaviour
         }
     }
 
+    /// <summary>Plays the scene's current call (the one its active task carries).</summary>
     public void StartDialogue()
     {
-        // Does nothing: the game has no dialogue to start.
+        var call = FindObjectOfType<Missions.DialogueTrigger>();
+        if (call is null)
+        {
+            Debug.LogWarning("GamePlayHandler.StartDialogue: the scene has no call to start.");
+            return;
+        }
+        call.StartDialogueFunc();
     }
 
     public void IncomingcallPanelOn() => IncomingCallPanel.SetActive(true);

@@ -19,7 +19,7 @@ public sealed class CarBombBotTests
         bot.Begin();
         Assert.Equal(Task(0), bot.TaskText);
 
-        var carPark = bot.Target!.Value;
+        var carPark = MissionBot.Target!.Value;
         bot.Teleport(carPark + new Vector3(0f, 0f, -14f));
         Assert.True(bot.WalkTo(carPark, seconds: 20), "never reached the car park");
         Assert.True(bot.Host.RunUntil(() => bot.TaskText == Task(1), 2), "the car park did not move the mission on: " + bot.TaskText);
@@ -27,7 +27,7 @@ public sealed class CarBombBotTests
 
         // Up the ramp to the first deck, round the car's tail to the pad at its driver's side; the
         // plant holds the player still on the pad's edge for its five seconds, then the walk goes on.
-        var pad = bot.Target!.Value;
+        var pad = MissionBot.Target!.Value;
         foreach (var step in new[] { new Vector3(159f, 3.75f, -23.5f), new Vector3(150f, 3.75f, -23.5f), new Vector3(146f, 3.75f, -39f) })
         {
             Assert.True(bot.WalkTo(step, seconds: 30, within: 0.8f, sprint: false), $"stuck at {bot.Player.transform.position} on the way to {step}");
@@ -39,7 +39,7 @@ public sealed class CarBombBotTests
         Assert.NotNull(GameObject.Find("Bomb"));
         Assert.Equal(1f, GamePlayHandler.Instance.Cf2Canvas.alpha);
 
-        var safe = bot.Target!.Value;
+        var safe = MissionBot.Target!.Value;
         bot.Teleport(safe + new Vector3(-12f, 0f, -4f));
         Assert.True(bot.WalkTo(safe, seconds: 20), "never reached the safe distance");
         Assert.NotNull(GameObject.Find("CarBombBlast"));

@@ -21,7 +21,7 @@ public sealed class GrandTourBotTests
 
         for (var i = 0; i < Mission9.Gates.Length; i++)
         {
-            var gate = bot.Target;
+            var gate = MissionBot.Target;
             Assert.NotNull(gate);
             Assert.Equal(Mission9.Gates[i].At, gate.Value);
             // Across town between legs; each gate is driven through from 40 m up its road.

@@ -55,15 +55,15 @@ internal sealed class MissionBot : IDisposable
     /// <summary>The countdown as shown.</summary>
     public string Clock => Host.Label("AllCanvas/Hud/Countdown/Time");
 
-    /// <summary>The glowing point the current task sends the player to, or null when none shows.</summary>
-    public Vector3? Target
+    /// <summary>The ground under the marker that hangs over the current task's target, or null when none shows.</summary>
+    public static Vector3? Target
     {
         get
         {
-            var tasks = TaskManager.Instance;
-            if (tasks is null || tasks.currentTask >= tasks.Tasks.Length) return null;
-            var point = tasks.Tasks[tasks.currentTask];
-            return point.activeInHierarchy ? point.transform.position : null;
+            var target = EngineObject.FindObjectOfType<TaskTarget>();
+            if (target is null || !target.Marker.activeInHierarchy) return null;
+            var over = target.Marker.transform.position;
+            return new Vector3(over.X, over.Y - target.height, over.Z);
         }
     }
 
@@ -148,7 +148,8 @@ internal sealed class MissionBot : IDisposable
     public void Teleport(Vector3 at)
     {
         var body = Player.GetComponent<Engine.Physics.Rigidbody>()!;
-        body.position = at + new Vector3(0f, 0.1f, 0f);
+        // A little high: the target read off the bobbing marker is good to a metre.
+        body.position = at + new Vector3(0f, 1f, 0f);
         body.velocity = Vector3.Zero;
         Host.Step();
     }

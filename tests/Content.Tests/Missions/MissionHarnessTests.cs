@@ -15,7 +15,8 @@ public sealed class MissionHarnessTests
         bot.Begin();
 
         Assert.Equal("1. " + MissionCatalog.All[1].Tasks[0], bot.TaskText);
-        var target = bot.Target;
+        bot.Wait(0.1);
+        var target = MissionBot.Target;
         Assert.NotNull(target);
         var from = bot.Player.transform.position;
         bot.Teleport(target.Value + new System.Numerics.Vector3(0f, 0f, -12f));

@@ -40,10 +40,12 @@ public sealed class SceneWiringTests
     // A thug finds the player when engaged; only the street's people walk under the traffic kit, only
     // shooters carry a gun, and no one here has a path-finding agent for the power reaction to stop.
     // A dinosaur finds the player when the hunt starts, walks under no traffic kit and never shoots.
+    // The daughter rides off only in the two missions she is in.
     private static readonly HashSet<string> OnlySome =
     [
         "EnemyStates.target", "EnemyStates.agent", "EnemyStates.pControl", "EnemyStates.tsTraffic", "EnemyStates.gunE",
         "EnemyStatesDino.target", "EnemyStatesDino.pControl", "EnemyStatesDino.tsTraffic", "EnemyStatesDino.gunE",
+        "DialogueManager.MayorDaughterOnBike",
     ];
 
     // The train has no car controller to drive it, no model form, no pickup effects and no tank parts.
