@@ -16,6 +16,7 @@ public static class Program
         ["monkey"] = MonkeyBench.Run,
         ["combat"] = CombatBench.Run,
         ["vehicles"] = VehiclesBench.Run,
+        ["police"] = PoliceBench.Run,
     };
 
     public static int Main(string[] args)

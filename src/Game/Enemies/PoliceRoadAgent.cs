@@ -33,7 +33,7 @@ public sealed class PoliceRoadAgent : Behaviour
     /// <summary>Half the car's width: the grid stretch keeps this far from walls.</summary>
     public float radius = 1.3f;
 
-    /// <summary>The car slows to a crawl this far short of its destination.</summary>
+    /// <summary>The car comes to a halt this far short of its destination, metres.</summary>
     public float stoppingDistance = 6f;
 
     /// <summary>How far a road may lie from the car or the destination and still be driven.</summary>
@@ -53,6 +53,7 @@ public sealed class PoliceRoadAgent : Behaviour
 
     public float heightOffset;
 
+    /// <summary>The least speed while more than the stopping distance is left, so the car never stalls short of it.</summary>
     private const float CrawlSpeed = 1.5f;
     private const float BendSpeed = 5f;
     private const float ClearOfDestination = 12f;
@@ -289,7 +290,7 @@ public sealed class PoliceRoadAgent : Behaviour
     private float WantedSpeed(Vector3 position)
     {
         var left = remainingDistance - stoppingDistance;
-        var wanted = left <= 0f ? CrawlSpeed : MathF.Min(speed, MathF.Sqrt(2f * braking * left) + CrawlSpeed);
+        var wanted = left <= 0f ? 0f : MathF.Min(speed, MathF.Sqrt(2f * braking * left) + CrawlSpeed);
         // Slow for a sharp corner coming up.
         if (_next + 1 < _route.Count)
         {

@@ -70,6 +70,8 @@ public sealed class SceneWiringTests
                     var key = type.Name + "." + field.Name;
                     if (FoundAtStart.Contains(key) || OnlySome.Contains(key) || PastTheTenMissions.Contains(key) || NotInTheSceneToday.Contains(key)) continue;
                     if (component is Game.Vehicles.CarComponent { Train: true } && NotOnTheTrain.Contains(key)) continue;
+                    // A passer-by's own fist component only tells the passer-by that a blow of the player's landed.
+                    if (component is Game.Combat.MeleeAttcks { IsCivilian: true, IsPlayer: false } && key != "MeleeAttcks.IsCivilian") continue;
                     if (!Missing(field.FieldType, field.GetValue(component))) continue;
                     missing.Add($"{go.name}: {key}");
                 }
