@@ -78,7 +78,7 @@ public static class CityBlocks
     private static BlockHumanSpawn Block(PedestrianBlock layout, Transform root, GameObject player, Fighters.Kit fighters, int firstLook)
     {
         var area = layout.Area;
-        var block = new GameObject("Block " + layout.Name) { tag = GameTags.Block, layer = GameTags.BlockLayer };
+        var block = new GameObject(layout.Name) { tag = GameTags.Block, layer = GameTags.BlockLayer };
         block.transform.SetParent(root, false);
         block.transform.position = new Vector3(area.center.X, 0f, area.center.Y);
         var trigger = block.AddComponent<BoxCollider>();

@@ -141,6 +141,8 @@ public class EnemyStates : Behaviour
             game.PoliceSpawn = true;
         }
 
+        if (PlayerPrefs.GetInt(PrefKeys.Mode) != 2 && LevelObjectsControl.Instance != null) LevelObjectsControl.Instance.WantedKill();
+
         var corpse = Burned ? BurnedBody : deadBody;
         Burned = false;
         Instantiate(corpse, transform.position, transform.rotation);
