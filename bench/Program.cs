@@ -17,6 +17,7 @@ public static class Program
         ["combat"] = CombatBench.Run,
         ["vehicles"] = VehiclesBench.Run,
         ["zoo"] = ZooBench.Run,
+        ["police"] = PoliceBench.Run,
     };
 
     public static int Main(string[] args)

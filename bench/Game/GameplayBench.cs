@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using CrookedBay.Content;
+using CrookedBay.Content.City;
 using CrookedBay.Engine;
 using CrookedBay.Engine.Hosting;
 using CrookedBay.Engine.Kits.Traffic;
@@ -40,7 +41,7 @@ public static class GameplayBench
         var objects = 0;
         foreach (var _ in host.World.AllObjects()) objects++;
         var cars = EngineObject.FindObjectOfType<TrafficPool>()?.ActiveCount ?? 0;
-        var people = EngineObject.FindObjectOfType<PedestrianPool>()?.ActiveCount ?? 0;
+        var people = CityBlocks.Pedestrians().Count(p => p.activeInHierarchy);
 
         Console.WriteLine($"gameplay scene, free roam, {seconds:0} simulated seconds ({objects} objects)");
         Console.WriteLine($"  street life     {cars} cars driving, {people} people walking at the end");

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using CrookedBay.Content;
+using CrookedBay.Content.City;
 using CrookedBay.Engine;
 using CrookedBay.Engine.Hosting;
 using CrookedBay.Engine.Kits.Car;
@@ -49,7 +50,7 @@ public static partial class VehiclesBench
         });
         var share = with.Median - without.Median;
         var cars = EngineObject.FindObjectOfType<TrafficPool>()?.ActiveCount ?? 0;
-        var people = EngineObject.FindObjectOfType<PedestrianPool>()?.ActiveCount ?? 0;
+        var people = CityBlocks.Pedestrians().Count(p => p.activeInHierarchy);
 
         Console.WriteLine($"vehicles: {string.Join(", ", Kinds)} driven in free roam, {cars} traffic cars and {people} people about");
         Console.WriteLine($"  frame with      {with.Summary()}");

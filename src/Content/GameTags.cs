@@ -121,6 +121,18 @@ public static class GameTags
     /// <summary>The phone delivery guard watches this layer.</summary>
     public const int DeliveryGuardLayer = 14;
 
+    /// <summary>The points of block officers' beats; they meet only people.</summary>
+    public const int NavPointLayer = 20;
+
+    /// <summary>City blocks' triggers; they meet only the player's block detector.</summary>
+    public const int BlockLayer = 21;
+
+    /// <summary>The block detector that travels with the player; it meets only blocks.</summary>
+    public const int BlockDetectorLayer = 22;
+
+    /// <summary>The range volumes of police units; they meet only the player.</summary>
+    public const int PoliceRangeLayer = 23;
+
     public static void Register()
     {
         Tags.Register(All);
@@ -136,5 +148,9 @@ public static class GameTags
         LayerMask.SetName(PlayerVolumeLayer, "PlayerVolume");
         LayerMask.SetName(PlayerHitBoxLayer, "PlayerHitBox");
         LayerMask.SetName(DeliveryGuardLayer, "DeliveryGuard");
+        LayerMask.SetName(NavPointLayer, "NavPoint");
+        LayerMask.SetName(BlockLayer, "Block");
+        LayerMask.SetName(BlockDetectorLayer, "BlockDetector");
+        LayerMask.SetName(PoliceRangeLayer, "PoliceRange");
     }
 }

@@ -26,7 +26,8 @@ public static class CombatLayers
         MeetOnly(GameTags.PlayerHitBoxLayer, GameTags.CharacterLayer);
     }
 
-    private static void MeetOnly(int layer, int partner)
+    /// <summary><paramref name="layer"/> meets <paramref name="partner"/> and nothing else.</summary>
+    internal static void MeetOnly(int layer, int partner)
     {
         for (var other = 0; other < 32; other++) Physics.IgnoreLayerCollision(layer, other, other != partner);
     }

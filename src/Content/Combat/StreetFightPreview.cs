@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using CrookedBay.Content.City;
 using CrookedBay.Content.Scenes;
 using CrookedBay.Engine;
 using CrookedBay.Engine.Kits.Traffic;
@@ -59,7 +60,7 @@ public sealed class StreetFightPreview : FreeRoamPreview
         // A rocket into a knot of people.
         hand.Gun3();
         var crowd = player.transform.position + player.transform.forward * 5f;
-        var people = FindObjectOfType<PedestrianPool>()!.Members;
+        var people = CityBlocks.Pedestrians();
         var placed = 0;
         for (var i = 0; i < people.Count && placed < 5; i++)
         {

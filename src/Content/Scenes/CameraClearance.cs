@@ -1,6 +1,5 @@
 using System.Numerics;
 using CrookedBay.Engine;
-using CrookedBay.Engine.Kits.Traffic;
 using CrookedBay.Engine.Rendering;
 using CrookedBay.Game.Enemies;
 
@@ -18,9 +17,6 @@ public sealed class CameraClearance : Behaviour
 {
     /// <summary>The figure the camera looks at.</summary>
     public Transform? target;
-
-    /// <summary>Passers-by of the street; those who can be hurt are found with everyone else who can.</summary>
-    public AmbientPool? people;
 
     /// <summary>How near the line a person's body may come before they are hidden.</summary>
     public float clearance = 0.6f;
@@ -46,16 +42,6 @@ public sealed class CameraClearance : Behaviour
         var lens = transform.position;
         var player = target.position;
         var hidden = 0;
-        if (people is not null)
-        {
-            var members = people.Members;
-            for (var i = 0; i < members.Count; i++)
-            {
-                var person = Find(members[i]);
-                if (!person.CanBeHurt) hidden += Clear(members[i], person, lens, player);
-            }
-        }
-
         var present = EnemyStates.Present;
         for (var i = 0; i < present.Count; i++)
         {
@@ -64,7 +50,7 @@ public sealed class CameraClearance : Behaviour
         }
 
         HiddenCount = hidden;
-        if (_seen.Count > 2 * present.Count + (people?.Members.Count ?? 0) + 16) ForgetDestroyed();
+        if (_seen.Count > 2 * present.Count + 16) ForgetDestroyed();
     }
 
     protected override void OnDisable()
@@ -124,7 +110,7 @@ public sealed class CameraClearance : Behaviour
     {
         if (!_seen.TryGetValue(member, out var person))
         {
-            person = new Person(member.GetComponentsInChildren<MeshRenderer>(includeInactive: true), member.GetComponent<EnemyStates>() != null);
+            person = new Person(member.GetComponentsInChildren<MeshRenderer>(includeInactive: true));
             _seen[member] = person;
         }
         return person;
@@ -142,12 +128,9 @@ public sealed class CameraClearance : Behaviour
         _gone.Clear();
     }
 
-    private sealed class Person(MeshRenderer[] renderers, bool canBeHurt)
+    private sealed class Person(MeshRenderer[] renderers)
     {
         public MeshRenderer[] Renderers { get; } = renderers;
-
-        /// <summary>Found through the people who can be hurt, not the pool.</summary>
-        public bool CanBeHurt { get; } = canBeHurt;
 
         public bool Hidden { get; set; }
     }

@@ -4,6 +4,7 @@ using CrookedBay.Content.Audio;
 using CrookedBay.Content.City;
 using CrookedBay.Content.Combat;
 using CrookedBay.Content.Missions;
+using CrookedBay.Content.Police;
 using CrookedBay.Content.Rigs;
 using CrookedBay.Content.Screens;
 using CrookedBay.Content.Templates;
@@ -126,11 +127,13 @@ public static class GameplayScene
         levelObjects.SpawnObject = g.SpawnObject;
         levelObjects.CashPrefabAnim = PlayerCombat.Popup("CashBonusPopup", "+10", Palette.Gold, combatTemplates, row: 1);
         levelObjects.PoliceSpawnPoints = PoliceSpawnPoints();
-        var (traffic, people) = StreetLife.Build(city, character.transform, fighters);
+        var traffic = StreetLife.Build(city, character.transform);
         RewardVehicles.TakeFromTraffic(traffic);
-        var clearance = camera.gameObject.AddComponent<CameraClearance>();
-        clearance.target = character.transform;
-        clearance.people = people;
+        PoliceLayers.Apply();
+        CityBlocks.Build(city, character.gameObject, fighters);
+        CityBlocks.Detector(character.transform);
+        levelObjects.PoliceCar = PoliceCarTemplate.Build(combatTemplates, traffic.lanes!, fighters);
+        camera.gameObject.AddComponent<CameraClearance>().target = character.transform;
         g.CutSceneQ = Cutscene(kit, city);
         FpsLabel.Build();
     }

@@ -117,6 +117,8 @@ public class EnemyStates : Behaviour
             else game.PoliceSpawn = true;
         }
 
+        if (PlayerPrefs.GetInt(PrefKeys.Mode) != 2 && LevelObjectsControl.Instance != null) LevelObjectsControl.Instance.WantedKill();
+
         var burned = Burned;
         Burned = false;
         LeaveRemains(burned);

@@ -33,7 +33,7 @@ public sealed class PoliceRoadAgent : Behaviour
     /// <summary>Half the car's width: the grid stretch keeps this far from walls.</summary>
     public float radius = 1.3f;
 
-    /// <summary>The car slows to a crawl this far short of its destination.</summary>
+    /// <summary>The car comes to a halt this far short of its destination, metres.</summary>
     public float stoppingDistance = 6f;
 
     /// <summary>How far a road may lie from the car or the destination and still be driven.</summary>
@@ -53,9 +53,22 @@ public sealed class PoliceRoadAgent : Behaviour
 
     public float heightOffset;
 
+    /// <summary>The least speed while more than the stopping distance is left, so the car never stalls short of it.</summary>
     private const float CrawlSpeed = 1.5f;
     private const float BendSpeed = 5f;
     private const float ClearOfDestination = 12f;
+
+    /// <summary>Seconds held up behind a vehicle before the car pulls out into the lane beside.</summary>
+    private const float OvertakeAfter = 1.5f;
+
+    /// <summary>Lanes of one direction lie this far apart, metres.</summary>
+    private const float LaneGap = 4f;
+
+    /// <summary>How far along the lane beside the car pulls out to, metres.</summary>
+    private const float PullOut = 7f;
+
+    /// <summary>Seconds the sensor looks past the vehicle being overtaken.</summary>
+    private const float OvertakeGrace = 1.2f;
 
     private readonly List<Vector3> _route = [];
     private readonly List<Lane?> _routeLanes = [];
@@ -74,6 +87,9 @@ public sealed class PoliceRoadAgent : Behaviour
     private float _plannedAt = float.NegativeInfinity;
     private Vector3 _plannedFor;
     private bool _warned;
+    private float _heldFor;
+    private float _passingUntil = float.NegativeInfinity;
+    private LanePoint? _pullOut;
 
     /// <summary>The point asked for last; setting it asks for a route.</summary>
     public Vector3 destination
@@ -196,6 +212,12 @@ public sealed class PoliceRoadAgent : Behaviour
 
     private bool StartPoint(Vector3 from, Lane? currentLane, out LanePoint start)
     {
+        if (_pullOut is { } beside)
+        {
+            _pullOut = null;
+            start = beside;
+            return true;
+        }
         // On the way, the car keeps to the lane it drives: inside a junction the nearest lane may be a turn.
         if (currentLane is not null)
         {
@@ -289,7 +311,7 @@ public sealed class PoliceRoadAgent : Behaviour
     private float WantedSpeed(Vector3 position)
     {
         var left = remainingDistance - stoppingDistance;
-        var wanted = left <= 0f ? CrawlSpeed : MathF.Min(speed, MathF.Sqrt(2f * braking * left) + CrawlSpeed);
+        var wanted = left <= 0f ? 0f : MathF.Min(speed, MathF.Sqrt(2f * braking * left) + CrawlSpeed);
         // Slow for a sharp corner coming up.
         if (_next + 1 < _route.Count)
         {
@@ -303,17 +325,50 @@ public sealed class PoliceRoadAgent : Behaviour
                 wanted = MathF.Min(wanted, MathF.Sqrt(bend * bend + 2f * braking * gap));
             }
         }
-        if (Blocked(position)) wanted = 0f;
+        if (Blocked(position))
+        {
+            _heldFor += Time.deltaTime;
+            if (_heldFor < OvertakeAfter || !Overtake(position)) return 0f;
+        }
+        else
+        {
+            _heldFor = 0f;
+        }
         return wanted;
     }
 
     private bool Blocked(Vector3 position)
     {
+        if (Time.time < _passingUntil) return false;
         var forward = transform.forward;
         var origin = position + new Vector3(0f, 1f, 0f) + forward * 2.6f;
         if (!Physics.SphereCast(origin, 0.9f, forward, out var hit, lookAhead, obstacleMask) || hit.rigidbody == _body) return false;
         // Whatever stands at the destination (the player's own car) is where the car means to stop, not in its way.
         return Flat(hit.point - _destination).Length() > ClearOfDestination;
+    }
+
+    /// <summary>Pulls out into a free lane of the same direction beside the one held up; false when there is none.</summary>
+    private bool Overtake(Vector3 position)
+    {
+        if (lanes is null || _next >= _routeLanes.Count || _routeLanes[_next] is not { } held) return false;
+        var along = held.Project(position, out _);
+        var heading = held.DirectionAt(along);
+        var right = new Vector3(heading.Z, 0f, -heading.X);
+        for (var side = -1; side <= 1; side += 2)
+        {
+            var probe = position + right * (side * LaneGap);
+            if (!lanes.TryGetNearest(probe, LaneKind.Road, 1.5f, out var beside, skipJunctions: true) || beside.Lane == held) continue;
+            if (Vector3.Dot(beside.Lane.DirectionAt(beside.Distance), heading) < 0.9f) continue;
+            var target = beside.Lane.PointAt(beside.Distance + PullOut);
+            var origin = new Vector3(target.X, 1f, target.Z) - heading * PullOut;
+            if (Physics.SphereCast(origin, 0.9f, heading, out var hit, PullOut + lookAhead, obstacleMask) && hit.rigidbody != _body) continue;
+            _pullOut = new LanePoint(beside.Lane, Math.Min(beside.Distance + PullOut, beside.Lane.Length), target, 0f);
+            _heldFor = 0f;
+            _passingUntil = Time.time + OvertakeGrace;
+            Plan();
+            return true;
+        }
+        return false;
     }
 
     private Vector3 LookPoint(Vector3 position)

@@ -2,7 +2,8 @@ namespace CrookedBay.Game.Enemies;
 
 /// <summary>
 /// The range of a police unit, on a trigger volume under it: 3 s after the player leaves the volume the
-/// unit is removed. Coming back within those seconds does not call it off.
+/// unit is removed. Coming back within those seconds does not call it off; a player whose body is switched
+/// off (boarding a vehicle) has not left.
 /// </summary>
 public class RangeDetector : Behaviour
 {
@@ -10,7 +11,8 @@ public class RangeDetector : Behaviour
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (other.gameObject.CompareTag("Player")) Invoke(nameof(DestroyPolice), Grace);
+        // A player who boards a vehicle switches the body's collider off without going anywhere.
+        if (other.gameObject.CompareTag("Player") && other.enabled && other.gameObject.activeInHierarchy) Invoke(nameof(DestroyPolice), Grace);
     }
 
     /// <summary>Removes the unit the detector belongs to.</summary>

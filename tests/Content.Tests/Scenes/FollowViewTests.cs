@@ -1,4 +1,5 @@
 using System.Numerics;
+using CrookedBay.Content.City;
 using CrookedBay.Content.Scenes;
 using CrookedBay.Engine;
 using CrookedBay.Engine.Kits.ThirdPerson;
@@ -73,7 +74,7 @@ public sealed class FollowViewTests
     /// <summary>A passer-by held where it is put: no walking, no traffic rules.</summary>
     private static GameObject HeldPasserBy()
     {
-        var person = EngineObject.FindObjectOfType<PedestrianPool>()!.Members.First(m => m.activeInHierarchy);
+        var person = CityBlocks.Pedestrians().First(m => m.activeInHierarchy);
         person.GetComponent<PedestrianController>()!.enabled = false;
         person.GetComponent<TrafficAI>()!.enabled = false;
         return person;

@@ -82,6 +82,8 @@ public sealed class SceneWiringTests
                     // Cars taken from the traffic keep to the traffic's look: no icon of their own on the map.
                     if (component is Game.Vehicles.CarManager { TrafficCar: true } && key == "CarManager.miniMapComponent") continue;
                     if (component is Game.Vehicles.CarComponent { Train: true } && NotOnTheTrain.Contains(key)) continue;
+                    // A passer-by's own fist component only tells the passer-by that a blow of the player's landed.
+                    if (component is Game.Combat.MeleeAttcks { IsCivilian: true, IsPlayer: false } && key != "MeleeAttcks.IsCivilian") continue;
                     if (!Missing(field.FieldType, field.GetValue(component))) continue;
                     missing.Add($"{go.name}: {key}");
                 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CrookedBay.Content.City;
 using CrookedBay.Engine;
 using CrookedBay.Engine.Input;
 using CrookedBay.Engine.Kits.Traffic;
@@ -17,9 +18,8 @@ public sealed class StreetFightTests
 
     private static EnemyStates NearestPedestrian()
     {
-        var people = EngineObject.FindObjectOfType<PedestrianPool>()!;
         var at = Player.transform.position;
-        return people.Members.Where(m => m.activeInHierarchy)
+        return CityBlocks.Pedestrians().Where(m => m.activeInHierarchy)
             .OrderBy(m => Vector3.DistanceSquared(m.transform.position, at))
             .First().GetComponent<EnemyStates>()!;
     }
@@ -71,7 +71,8 @@ public sealed class StreetFightTests
 
         Assert.False(person.gameObject.activeSelf);
         Assert.Equal(5, game.generateElementsCount);
-        var officers = EngineObject.FindObjectsOfType<EnemyStates>().Where(e => e.Police).ToList();
+        // The ring's officers; the blocks' own officers walk their beats.
+        var officers = EngineObject.FindObjectsOfType<EnemyStates>().Where(e => e.Police && e.GetComponent<PoliceNavAgent>() is null).ToList();
         Assert.Equal(5, officers.Count);
         Assert.All(officers, o => Assert.True(o.isinitialized && o.canShoot));
         Assert.All(officers, o => Assert.InRange(Vector3.Distance(o.transform.position, Player.transform.position), 9f, 11f));
@@ -80,7 +81,7 @@ public sealed class StreetFightTests
         var melee = Player.GetComponent<MeleeAttcks>()!;
         Assert.True(host.RunUntil(() => melee.PlayerHealth < 100, 20), "the police never hit the player");
 
-        // The pool places the recycled pedestrian again.
+        // The block puts the recycled pedestrian back on its pavement.
         Assert.True(host.RunUntil(() => person.gameObject.activeSelf, 30), "the dead pedestrian never walked again");
         Assert.True(person.pControl.enabled && person.tsTraffic.enabled);
         Assert.Equal(100f, person.health);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CrookedBay.Content.City;
 using CrookedBay.Content.Scenes;
 using CrookedBay.Engine;
 using CrookedBay.Engine.Kits.Traffic;
@@ -13,10 +14,11 @@ public sealed class StreetLifeTests
     {
         using var host = FreeRoam();
         var traffic = EngineObject.FindObjectOfType<TrafficPool>()!;
-        var people = EngineObject.FindObjectOfType<PedestrianPool>()!;
+        var people = CityBlocks.Pedestrians();
         var graph = traffic.lanes!;
         var last = new Dictionary<GameObject, Vector3>();
         double driven = 0, walked = 0;
+        var walking = 0;
 
         for (var second = 0; second < 120; second++)
         {
@@ -28,16 +30,18 @@ public sealed class StreetLifeTests
                 Assert.True(graph.TryGetNearest(p, LaneKind.Road, 3f, out _), $"a car left the road at {p}");
                 driven += Moved(last, car, p);
             }
-            foreach (var person in people.Members.Where(m => m.activeInHierarchy))
+            foreach (var person in people.Where(m => m.activeInHierarchy))
             {
                 Assert.Equal("Pedestrains", person.tag);
                 var p = person.transform.position;
                 Assert.True(p.Y > -0.5f, $"a pedestrian fell through the ground at {p}");
-                if (!person.GetComponent<TrafficAI>()!.IsJoining)
+                var walker = person.GetComponent<TrafficAI>()!;
+                if (!walker.IsJoining)
                 {
-                    Assert.True(graph.TryGetNearest(p, LaneKind.Walkways, 2f, out _), $"a pedestrian strayed to {p}");
+                    Assert.True(walker.lanes!.TryGetNearest(p, LaneKind.Walkways, 2f, out _), $"a pedestrian strayed from the block's pavement to {p}");
                 }
                 walked += Moved(last, person, p);
+                walking++;
             }
         }
 
@@ -47,10 +51,11 @@ public sealed class StreetLifeTests
         Assert.All(standing, car => Assert.All(car.GetComponent<BrakeLights>()!.lamps, lamp => Assert.Equal("Brake light", lamp.sharedMaterial!.name)));
 
         Assert.True(traffic.ActiveCount >= StreetLife.Cars * 9 / 10, $"{traffic.ActiveCount} cars about");
-        Assert.True(people.ActiveCount >= StreetLife.People * 9 / 10, $"{people.ActiveCount} people about");
+        // The spawn's block walks, whatever the player's detector reaches.
+        Assert.True(walking >= CityBlocks.FewestPeople * 120, $"{walking / 120.0:F1} people about on average");
         // Lights and queues hold cars up, but the traffic keeps moving.
         Assert.True(driven > StreetLife.Cars * 150.0, $"cars drove {driven:F0} m in all");
-        Assert.True(walked > StreetLife.People * 60.0, $"people walked {walked:F0} m in all");
+        Assert.True(walked > walking * 0.5, $"people walked {walked:F0} m in all");
         Assert.Empty(host.Logs.Errors);
         // Started straight into the city, so the services the boot scene brings are missing; nothing else may complain.
         Assert.DoesNotContain(host.Logs.Entries, e => e.Level == LogLevel.Warning && !e.Message.EndsWith(" is null!", StringComparison.Ordinal));

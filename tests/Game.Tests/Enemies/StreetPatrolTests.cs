@@ -48,6 +48,29 @@ public sealed class StreetPatrolTests
         Assert.False(unit.IsAlive());
     }
 
+    [Fact]
+    public void PlayerBoardingAVehicle_HasNotLeftTheRange()
+    {
+        GameObject unit = null!;
+        GameObject player = null!;
+        using var host = Boot(() =>
+        {
+            unit = new GameObject("PoliceUnit");
+            var range = new GameObject("Range");
+            range.transform.SetParent(unit.transform, false);
+            range.AddComponent<SphereCollider>().radius = 10f;
+            range.GetComponent<SphereCollider>()!.isTrigger = true;
+            range.AddComponent<RangeDetector>();
+            player = Mover("Player", "Player", new Vector3(0f, 0f, 4f), Vector3.One);
+        });
+        host.Advance(0.1);
+
+        player.GetComponent<BoxCollider>()!.enabled = false;
+        host.Advance(4);
+
+        Assert.True(unit.IsAlive());
+    }
+
     /// <summary>A block 10 m square centred at <paramref name="x"/> with its people switched off.</summary>
     private static BlockHumanSpawn Block(string name, float x)
     {
