@@ -255,7 +255,9 @@ internal static class GameplayHud
         // The throttle levers stand right of the gun buttons of the left edge.
         g.PlanePowerSlider = PowerLever(g.FlyingCanvas.transform, "PlanePowerSlider");
         PowerLever(g.TrainCanvas.transform, "TrainPowerSlider");
-        kit.Round(g.TrainCanvas.transform, "TrainHorn", "HORN", Anchors.BottomRight, new Vector2(-400f, 330f), 130f, Palette.Gold, KeyCode.H);
+        // Horns sound while held.
+        TouchControlsBuilder.Button(g.TrainCanvas.transform, "TrainHorn", "HORN", Anchors.BottomRight, new Vector2(-400f, 330f), 130f, [KeyCode.H]);
+        TouchControlsBuilder.Button(g.CarControlCanvas.transform, Horn.Button, "HORN", Anchors.BottomRight, new Vector2(-150f, 400f), 120f, [KeyCode.H]);
     }
 
     /// <summary>
