@@ -15,13 +15,13 @@ using CrookedBay.Game.Vehicles;
 namespace CrookedBay.Bench;
 
 /// <summary>
-/// Five of the player's vehicles of different kinds driven round in circles in free roam, with the
-/// city's full traffic about: the frame with them, the frame without them in interleaved blocks, and
-/// the difference as the vehicles' share.
+/// Six of the player's vehicles of different kinds driven round in circles in free roam, the tank
+/// swinging its turret as it goes, with the city's full traffic about: the frame with them, the frame
+/// without them in interleaved blocks, and the difference as the vehicles' share.
 /// </summary>
 public static partial class VehiclesBench
 {
-    private static readonly string[] Kinds = ["Sedan", "Bus", "MonsterTruck", "QuadBike", "Motorbike"];
+    private static readonly string[] Kinds = ["Sedan", "Bus", "MonsterTruck", "QuadBike", "Motorbike", "Tank"];
 
     private const int BlockFrames = 120;
 
@@ -81,6 +81,8 @@ public static partial class VehiclesBench
                 car.inputThrottle = 0.5f;
                 car.inputSteer = 0.4f;
             }
+            // The turret keeps turning toward its stop, so its step runs every frame.
+            if (copy.GetComponent<CarComponent>() is { Tank: true } tank) tank.OnClickDownTurretMoveLeft();
             if (copy.GetComponent<BikeController>() is { } bike)
             {
                 bike.readPlayerInput = false;

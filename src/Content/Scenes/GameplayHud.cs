@@ -261,23 +261,25 @@ internal static class GameplayHud
         // The throttle levers stand right of the gun buttons of the left edge.
         g.PlanePowerSlider = PowerLever(g.FlyingCanvas.transform, "PlanePowerSlider");
         PowerLever(g.TrainCanvas.transform, "TrainPowerSlider");
-        kit.Round(g.TrainCanvas.transform, "TrainHorn", "HORN", Anchors.BottomRight, new Vector2(-400f, 330f), 130f, Palette.Gold, KeyCode.H);
+        // Horns sound while held.
+        TouchControlsBuilder.Button(g.TrainCanvas.transform, "TrainHorn", "HORN", Anchors.BottomRight, new Vector2(-400f, 330f), 130f, [KeyCode.H]);
+        TouchControlsBuilder.Button(g.CarControlCanvas.transform, Horn.Button, "HORN", Anchors.BottomRight, new Vector2(-560f, 100f), 110f, [KeyCode.H]);
     }
 
     /// <summary>
-    /// The tank's own buttons, shown over the car controls that drive it: the fire button and a cross
-    /// of turret and gun buttons on the right edge; the vehicles' set-up binds them.
+    /// The tank's own buttons, shown over the car controls that drive it: the fire button on the right
+    /// edge under the leave button and a cross of turret and gun buttons beside it; the vehicles' set-up binds them.
     /// </summary>
     private static GameObject TankSet(Component allCanvas)
     {
         var canvas = TouchControlsBuilder.Canvas("Tankcontrols", 7);
         canvas.transform.SetParent(allCanvas.transform, false);
         var t = canvas.transform;
-        TouchControlsBuilder.Button(t, "TankFire", "FIRE", Anchors.Right, new Vector2(-130f, 90f), 180f, [KeyCode.LeftControl, KeyCode.Mouse0], [GamepadButton.West]);
-        TouchControlsBuilder.Button(t, "TurretLeft", "<", Anchors.Right, new Vector2(-420f, 90f), 110f, [KeyCode.Z], [GamepadButton.DpadLeft]);
-        TouchControlsBuilder.Button(t, "TurretRight", ">", Anchors.Right, new Vector2(-280f, 90f), 110f, [KeyCode.X], [GamepadButton.DpadRight]);
-        TouchControlsBuilder.Button(t, "GunUp", "UP", Anchors.Right, new Vector2(-350f, 210f), 110f, [KeyCode.R], [GamepadButton.DpadUp]);
-        TouchControlsBuilder.Button(t, "GunDown", "DOWN", Anchors.Right, new Vector2(-350f, -30f), 110f, [KeyCode.V], [GamepadButton.DpadDown]);
+        TouchControlsBuilder.Button(t, "TankFire", "FIRE", Anchors.Right, new Vector2(-150f, -40f), 170f, [KeyCode.LeftControl, KeyCode.Mouse0], [GamepadButton.West]);
+        TouchControlsBuilder.Button(t, "TurretLeft", "<", Anchors.Right, new Vector2(-520f, -40f), 110f, [KeyCode.Z], [GamepadButton.DpadLeft]);
+        TouchControlsBuilder.Button(t, "TurretRight", ">", Anchors.Right, new Vector2(-380f, -40f), 110f, [KeyCode.X], [GamepadButton.DpadRight]);
+        TouchControlsBuilder.Button(t, "GunUp", "RAISE", Anchors.Right, new Vector2(-450f, 80f), 110f, [KeyCode.R], [GamepadButton.DpadUp]);
+        TouchControlsBuilder.Button(t, "GunDown", "LOWER", Anchors.Right, new Vector2(-450f, -160f), 110f, [KeyCode.V], [GamepadButton.DpadDown]);
         canvas.gameObject.SetActive(false);
         return canvas.gameObject;
     }

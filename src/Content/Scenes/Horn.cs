@@ -1,16 +1,24 @@
 using System.Numerics;
 using CrookedBay.Engine;
 using CrookedBay.Engine.Audio;
+using CrookedBay.Engine.Kits.TouchControls;
 using CrookedBay.Engine.Kits.Traffic;
 
 namespace CrookedBay.Content.Scenes;
 
 /// <summary>
-/// A traffic car that has stood behind the player for a moment sounds its horn, and again every few
-/// seconds while the player stays in the way.
+/// A car's horn. A traffic car that has stood behind the player for a moment sounds it, and again
+/// every few seconds while the player stays in the way; the car the player drives sounds it for as
+/// long as the horn button (or its key) is held, and a pass already begun finishes after the release.
 /// </summary>
 public sealed class Horn : Behaviour
 {
+    /// <summary>Name of the on-screen horn button a driven car listens to.</summary>
+    public const string Button = "Horn";
+
+    /// <summary>The tag a car carries while the player drives it.</summary>
+    private const string DrivenTag = "Player";
+
     /// <summary>Seconds a car waits behind the player before it honks.</summary>
     public float patience = 1.5f;
 
@@ -25,6 +33,7 @@ public sealed class Horn : Behaviour
     private TrafficCar? _car;
     private float _waited;
     private float _nextHonk;
+    private bool _held;
 
     /// <summary>How many times the horn has sounded.</summary>
     public int Honks { get; private set; }
@@ -39,7 +48,12 @@ public sealed class Horn : Behaviour
 
     protected override void Update()
     {
-        if (_car is null || !_car || _car.player is not { } player || !player) return;
+        if (_car is null)
+        {
+            Driven();
+            return;
+        }
+        if (!_car || _car.player is not { } player || !player) return;
         if (_car.CurrentSpeed > 2f || !InTheWay(player.position))
         {
             _waited = 0f;
@@ -50,6 +64,30 @@ public sealed class Horn : Behaviour
         _nextHonk = Time.time + interval;
         Honks++;
         if (sound is not null && sound) sound.Play();
+    }
+
+    /// <summary>Starts the horn looping, unless a pass is still sounding.</summary>
+    public void Press()
+    {
+        if (sound is null || !sound || sound.isPlaying) return;
+        sound.loop = true;
+        sound.Play();
+        Honks++;
+    }
+
+    /// <summary>Lets the horn go: the pass sounding now is its last.</summary>
+    public void Release()
+    {
+        if (sound is not null && sound && sound.isPlaying) sound.loop = false;
+    }
+
+    private void Driven()
+    {
+        var held = gameObject.CompareTag(DrivenTag) && TouchInput.GetButton(Button);
+        if (held == _held) return;
+        _held = held;
+        if (held) Press();
+        else Release();
     }
 
     private bool InTheWay(Vector3 player)

@@ -1,6 +1,8 @@
 using System.Numerics;
+using CrookedBay.Content.Rigs;
 using CrookedBay.Content.Templates;
 using CrookedBay.Engine;
+using CrookedBay.Engine.Animation;
 using CrookedBay.Engine.Audio;
 using CrookedBay.Engine.Kits.Car;
 using CrookedBay.Engine.Kits.Motorbike;
@@ -29,6 +31,9 @@ public static class PlayerVehicleTemplates
 
     /// <summary>The probe starts no higher than this over the wheels' ground line, so a monster truck's ray reaches the road too.</summary>
     private const float ProbeTop = 0.3f;
+
+    /// <summary>How far the cyclist's root hangs under the seat point: the riding pose drops the hips onto the saddle.</summary>
+    private const float CyclistDrop = 0.62f;
 
     private static readonly Color Wrecked = Color.FromHex("#2B2522");
     private static readonly Color Shirt = Color.FromHex("#2E6FD8");
@@ -124,6 +129,7 @@ public static class PlayerVehicleTemplates
         var controller = root.AddComponent<CarController>();
         controller.tuning = tuning;
         controller.engineClips = [Audio.Synth.EngineLow, Audio.Synth.EngineHigh];
+        root.AddComponent<Scenes.Horn>().sound = Audio.Synth.Source("HornSound", Audio.Synth.Horn, parent: root.transform);
         controller.enabled = awake;
 
         var car = root.AddComponent<CarComponent>();
@@ -178,8 +184,8 @@ public static class PlayerVehicleTemplates
         controller.leanRoot = lean;
         controller.handlebar = handlebar;
         var bicycle = tuning.pedals;
+        var pedals = bicycle ? Crank(lean.gameObject, tuning, controller) : null;
         if (!bicycle) controller.engineAudio = BikeEngine(root.transform);
-        else Crank(lean.gameObject, tuning, controller);
 
         var bike = root.AddComponent<BikeComponents>();
         bike._BikeControl = controller;
@@ -188,7 +194,7 @@ public static class PlayerVehicleTemplates
         bike._rigidbody = body;
         bike.handleTrigger = Handle(root, new Vector3(-0.9f, 0f, -0.1f));
         bike.sitPoint = Point(lean.gameObject, "SitPoint", new Vector3(0f, tuning.wheelRadius + (bicycle ? 0.45f : 0.1f), -0.3f), 0f);
-        bike.driver = Driver(bike.sitPoint, astride: true);
+        bike.driver = pedals is null ? Driver(bike.sitPoint, astride: true) : Cyclist(bike.sitPoint, handlebar, pedals);
         controller.rider = bike.driver.transform;
         bike.Model_BikeObj = model;
         bike.DestroyedBike = wreck;
@@ -306,13 +312,35 @@ public static class PlayerVehicleTemplates
     }
 
     /// <summary>The bicycle's crank under the seat, its arms and pedals turned by the bike's speed.</summary>
-    private static void Crank(GameObject frame, BikeTuning tuning, BikeController controller)
+    private static pedalControls Crank(GameObject frame, BikeTuning tuning, BikeController controller)
     {
         var crank = Point(frame, "Crank", new Vector3(0f, tuning.wheelRadius, -0.05f), 0f);
         var pedals = crank.gameObject.AddComponent<pedalControls>();
         pedals._bikeControl = controller;
         pedals.pedalRight = CrankArm(crank, "PedalRight", 1f);
         pedals.pedalLeft = CrankArm(crank, "PedalLeft", -1f);
+        return pedals;
+    }
+
+    /// <summary>
+    /// The bicycle's rider: a jointed figure in the riding pose, its hands pinned to the grips and its
+    /// feet to the pedals, so the feet go round with the crank and the hands turn with the bars.
+    /// </summary>
+    private static GameObject Cyclist(Transform seat, Transform handlebar, pedalControls pedals)
+    {
+        var rider = new GameObject("Driver");
+        rider.transform.SetParent(seat, false);
+        rider.transform.localPosition = new Vector3(0f, -CyclistDrop, 0f);
+        var controller = new AnimatorController("Cyclist");
+        controller.AddState(HumanoidClips.BikeRide, HumanoidClips.Shared[HumanoidClips.BikeRide]);
+        HumanoidRig.Build(rider, new HumanoidLook { Shirt = Shirt, Skin = Skin }, controller: controller);
+        var ik = rider.AddComponent<Cycle_IK>();
+        ik.IK_leftHandTarget = Point(handlebar.gameObject, "LeftGrip", new Vector3(-0.3f, 0.45f, 0f), 0f);
+        ik.IK_rightHandTarget = Point(handlebar.gameObject, "RightGrip", new Vector3(0.3f, 0.45f, 0f), 0f);
+        ik.IK_leftLegTarget = Point(pedals.pedalLeft, "LeftFootRest", new Vector3(0f, 0.07f, 0f), 0f);
+        ik.IK_rightLegTarget = Point(pedals.pedalRight, "RightFootRest", new Vector3(0f, 0.07f, 0f), 0f);
+        rider.SetActive(false);
+        return rider;
     }
 
     private static GameObject CrankArm(Transform crank, string name, float side)

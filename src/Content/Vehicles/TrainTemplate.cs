@@ -5,6 +5,7 @@ using CrookedBay.Engine;
 using CrookedBay.Engine.Audio;
 using CrookedBay.Engine.Kits.Motorbike;
 using CrookedBay.Engine.Kits.Spline;
+using CrookedBay.Engine.Kits.TouchControls;
 using CrookedBay.Engine.Physics;
 using CrookedBay.Engine.UI;
 using CrookedBay.Game.Flow;
@@ -126,10 +127,10 @@ public static class TrainTemplate
         handler.WheelSound.playOnAwake = true;
         handler.WheelSound.volume = 0f;
         handler.HornSound = Audio.Synth.Source("Horn", Audio.Synth.Horn, parent: engine.transform);
-        var horn = g.TrainCanvas.transform.Find("TrainHorn")!.GetComponent<Button>()!;
-        // A press sounds one pass of the horn.
-        horn.onClick.AddCall(handler, nameof(TrainHandler.TrainHornPressDown));
-        horn.onClick.AddCall(handler, nameof(TrainHandler.TrainHornPressUp));
+        var horn = g.TrainCanvas.transform.Find("TrainHornButton")!.GetComponent<TouchButton>()!;
+        horn.onDown.AddCall(handler, nameof(TrainHandler.TrainHornPressDown));
+        horn.onUp.AddCall(handler, nameof(TrainHandler.TrainHornPressUp));
+        lever.gameObject.AddComponent<LeverKeys>();
         g.TrainCanvas.transform.Find("TrainOut")!.GetComponent<Button>()!.onClick.AddCall(d, nameof(DriveVehicleee.GetOutTrain));
 
         var chase = g.TrainCamera.AddComponent<BikeCamera>();

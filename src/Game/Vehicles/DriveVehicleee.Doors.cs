@@ -27,7 +27,11 @@ public sealed partial class DriveVehicleee
                 SetActive(getInVehicle1, false);
                 Claim(car.gameObject, sitPoint);
                 StepAndTurn(handleTrigger, WalkToHandleSpeed, TurnRate);
-                if (At(handleTrigger)) BeginCarAnimation();
+                if (At(handleTrigger))
+                {
+                    BeginCarAnimation();
+                    ShowDoorView(vehicleCamera);
+                }
                 break;
 
             case PlayerCarStatus.OpenDoor:
@@ -56,10 +60,11 @@ public sealed partial class DriveVehicleee
                 break;
 
             case PlayerCarStatus.CloseDoor:
-                ShowPlayerView(vehicleCamera, CarCanvas);
+                ShowOnFootControls(CarCanvas);
                 RestorePlayer();
                 if (Progress > 0.5f)
                 {
+                    ShowPlayerView(vehicleCamera, CarCanvas);
                     gettingOnCar = false;
                     transform.SetParent(null, true);
                     Play(closeDoor);
@@ -241,6 +246,22 @@ public sealed partial class DriveVehicleee
             Play(closeDoor);
         }
         if (Progress > 0.5f && doorMoves) DoorClosed(250f);
+    }
+
+    /// <summary>
+    /// The door stages are seen from the car's view behind and above it, which frames the player at
+    /// the door; the player's own view from behind the back would see only the body of the car.
+    /// </summary>
+    private void ShowDoorView(GameObject camera)
+    {
+        SetActive(playerCamera, false);
+        SetActive(camera, true);
+    }
+
+    private void ShowOnFootControls(GameObject canvas)
+    {
+        SetActive(PlayerCanvas, true);
+        SetActive(canvas, false);
     }
 
     private void SeatInVehicle(CarComponent vehicle, GameObject camera, GameObject canvas)

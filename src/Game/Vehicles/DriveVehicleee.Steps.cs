@@ -96,6 +96,8 @@ public sealed partial class DriveVehicleee
         _thirdPersonCharacter.enabled = false;
         _thirdPersonUserInput.enabled = false;
         _capsuleCollider.enabled = false;
+        // Aboard, the figure stands on the vehicle: a ground check left over from the last step never starts a fall.
+        if (m_Animator != null) m_Animator.SetBool(_thirdPersonCharacter.groundedParameter, true);
     }
 
     private void RestorePlayer(bool continuous = true)

@@ -52,6 +52,7 @@ public sealed class PhoneSceneTests
     [InlineData("3333", true)]
     [InlineData("6666", true)]
     [InlineData("9999", true)]
+    [InlineData("5555", true)]
     [InlineData("4444", false)]
     [InlineData("7777", false)]
     [InlineData("8888", false)]
@@ -83,7 +84,9 @@ public sealed class PhoneSceneTests
         d._rigidbody.position = delivered.transform.position - delivered.transform.right * side + new Vector3(0f, 0.1f, 0f);
         Assert.True(host.RunUntil(() => d.ModelCar == delivered, 3), "the player by the " + entry.Name + " is not offered it");
         input.Tap(KeyCode.F);
-        Assert.True(host.RunUntil(() => d.playerCarStatus == DriveVehicleee.PlayerCarStatus.Sit || d.PlayerbikeStatus == DriveVehicleee.PlayerBikeStatus.Sit, 15), "never seated in the " + entry.Name);
+        // The tank seats its driver at once, with no stages.
+        Assert.True(host.RunUntil(() => d.playerCarStatus == DriveVehicleee.PlayerCarStatus.Sit || d.PlayerbikeStatus == DriveVehicleee.PlayerBikeStatus.Sit
+            || (d.carComponents is { Tank: true } tank && d.ModelForDestroy == tank.gameObject), 15), "never seated in the " + entry.Name);
         var vehicle = d.ModelForDestroy!;
         // Leaving gives a delivered vehicle back, which the next call for the code replaces.
         var model = vehicle.GetComponent<CarComponent>()?.Model_CarObj ?? vehicle.GetComponent<BikeComponents>()!.Model_BikeObj;

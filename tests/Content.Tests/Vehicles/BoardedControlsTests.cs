@@ -1,6 +1,7 @@
 using System.Numerics;
 using CrookedBay.Content.Tests.Scenes;
 using CrookedBay.Engine;
+using CrookedBay.Engine.Animation;
 using CrookedBay.Engine.Input;
 using CrookedBay.Engine.Kits.Car;
 using CrookedBay.Engine.Rendering;
@@ -58,6 +59,28 @@ public sealed class BoardedControlsTests
         Assert.Null(d.transform.parent);
     }
 
+    [Fact]
+    public void InACar_TheHornSoundsWhileHIsHeldAndFinishesItsPassOnRelease()
+    {
+        var input = new ScriptedInput();
+        using var host = SceneHost.City(mode: 1, input);
+        var d = EngineObject.FindObjectOfType<DriveVehicleee>()!;
+        Board(host, d, "Sedan", d.getInVehicle);
+        Assert.True(host.RunUntil(() => d.CarCanvas.activeInHierarchy, 15), "never seated in the sedan");
+        var horn = d.carComponents!.GetComponent<Content.Scenes.Horn>()!.sound!;
+        Assert.False(horn.isPlaying);
+
+        input.Press(KeyCode.H);
+        host.Advance(2 * horn.clip!.length);
+        Assert.True(horn.isPlaying, "the horn stopped while held");
+        input.Release(KeyCode.H);
+        host.Step(2);
+        Assert.True(horn.isPlaying);
+        Assert.False(horn.loop);
+        host.Advance(horn.clip.length + 0.1);
+        Assert.False(horn.isPlaying);
+    }
+
     public static TheoryData<string> GamepadKinds => new() { "Sedan", "Helicopter" };
 
     /// <summary>The right trigger drives (or climbs), the left stick steers right; the gamepad alone does it.</summary>
@@ -86,6 +109,37 @@ public sealed class BoardedControlsTests
         input.SetAxis(GamepadAxis.LeftX, 0f);
         input.SetAxis(GamepadAxis.RightTrigger, 0f);
         Assert.True(Vector3.Dot(Flat(vehicle.forward), right) > 0.2f, $"the {kind} did not turn right: forward {vehicle.forward}, right at the start {right}");
+    }
+
+    [Fact]
+    public void OnTheBicycle_TheRidersHandsHoldTheGripsAndItsFeetGoRoundOnThePedals()
+    {
+        var input = new ScriptedInput();
+        using var host = SceneHost.City(mode: 1, input);
+        var d = EngineObject.FindObjectOfType<DriveVehicleee>()!;
+        Board(host, d, "Bicycle", d.getOnBike);
+        Assert.True(host.RunUntil(() => d.PlayerbikeStatus == DriveVehicleee.PlayerBikeStatus.Sit && d.BikeComponent.driver.activeInHierarchy, 15), "never seated on the bicycle");
+        var rider = d.BikeComponent.driver;
+        var ik = rider.GetComponent<Cycle_IK>()!;
+        var animator = rider.GetComponent<Animator>()!;
+        input.Press(KeyCode.W);
+        host.Advance(2);
+        var footAt = animator.GetBoneTransform(HumanBodyBones.LeftFoot)!.position;
+        host.Advance(0.5);
+        input.Release(KeyCode.W);
+
+        (HumanBodyBones Bone, Transform Target)[] limbs =
+        [
+            (HumanBodyBones.LeftHand, ik.IK_leftHandTarget), (HumanBodyBones.RightHand, ik.IK_rightHandTarget),
+            (HumanBodyBones.LeftFoot, ik.IK_leftLegTarget), (HumanBodyBones.RightFoot, ik.IK_rightLegTarget),
+        ];
+        foreach (var (bone, target) in limbs)
+        {
+            var limb = animator.GetBoneTransform(bone)!.position;
+            Assert.True(Vector3.Distance(limb, target.position) < 0.08f, $"{bone} at {limb}, its target at {target.position}");
+        }
+        var local = rider.transform.InverseTransformPoint(animator.GetBoneTransform(HumanBodyBones.LeftFoot)!.position);
+        Assert.True(Vector3.Distance(local, rider.transform.InverseTransformPoint(footAt)) > 0.05f, "the foot did not go round with the pedal");
     }
 
     private static IEnumerable<MyBullet> Rockets() => EngineObject.FindObjectsOfType<MyBullet>().Where(b => b.Rocket);

@@ -2,6 +2,7 @@ using System.Numerics;
 using CrookedBay.Content.Tests.Scenes;
 using CrookedBay.Content.Vehicles;
 using CrookedBay.Engine;
+using CrookedBay.Engine.Input;
 using CrookedBay.Engine.Kits.Spline;
 using CrookedBay.Engine.UI;
 using CrookedBay.Game.Flow;
@@ -16,7 +17,8 @@ public sealed class TrainTests
     [Fact]
     public void FromThePlatform_TheTrainIsBoardedDrivenByItsLeverHornedAndLeft()
     {
-        using var host = SceneHost.City(mode: 1);
+        var input = new ScriptedInput();
+        using var host = SceneHost.City(mode: 1, input);
         var d = EngineObject.FindObjectOfType<DriveVehicleee>()!;
         var g = GamePlayHandler.Instance!;
         var train = EngineObject.FindObjectsOfType<CarComponent>().Single(c => c.Train);
@@ -31,15 +33,25 @@ public sealed class TrainTests
         Assert.True(follower.enabled);
         Assert.False(d.playerCamera.activeSelf);
 
+        // W pushes the lever up over its whole range in 2.5 s.
         var start = follower.distance;
-        handler.PowerSlider.value = 10f;
-        host.Advance(6);
+        input.Press(KeyCode.W);
+        host.Advance(1.25);
+        input.Release(KeyCode.W);
+        Assert.InRange(handler.PowerSlider.value, 9f, 11f);
+        host.Advance(5);
         Assert.InRange(follower.speed, 5f, 10.01f);
         Assert.True(follower.spline!.WrapDistance(follower.distance - start) > 20f, "the train did not move: " + follower.distance);
         var wagon = train.TrainWagons[0].GetComponent<SplineWagon>()!;
         Assert.InRange(follower.spline.WrapDistance(follower.distance - wagon.distance), 10f, 12f);
 
-        Assert.True(host.Press("TrainHorn"));
+        // The horn sounds while H is held and finishes its pass after the release.
+        input.Press(KeyCode.H);
+        host.Step(2);
+        Assert.True(handler.HornSound.isPlaying);
+        Assert.True(handler.HornSound.loop);
+        input.Release(KeyCode.H);
+        host.Step(2);
         Assert.True(handler.HornSound.isPlaying);
         Assert.False(handler.HornSound.loop);
 

@@ -67,6 +67,29 @@ public sealed class DriveVehicleeeTests
     }
 
     [Fact]
+    public void DoorStages_AreSeenThroughTheCarsViewWithTheControlsOnFootUntilSeated()
+    {
+        using var host = Boot(() => Car());
+        var d = Driver;
+        Current(d, EngineObject.FindObjectOfType<CarComponent>()!);
+        d.GetOnLevelCarBtn();
+        var seen = new Dictionary<int, (bool CarView, bool CarControls)>();
+        Journal(host, () => (int)d.playerCarStatus, AnimatorParams.CarStatus, () => d.gettingOnCar, stage =>
+        {
+            // The last frame of each stage, once the stage's own step has run.
+            if (stage != (int)CarStatus.Idle) seen[stage] = (d.vehicleCamera.activeSelf && !d.playerCamera.activeSelf, d.CarCanvas.activeSelf);
+            if (stage == (int)CarStatus.Sit && d.m_Animator.GetCurrentAnimatorStateInfo(0).normalizedTime > 1.2f) d.GetOutCar();
+        });
+
+        foreach (var stage in new[] { CarStatus.OpenDoor, CarStatus.inCar, CarStatus.RollDoor, CarStatus.OutCar, CarStatus.CloseDoor })
+        {
+            Assert.True(seen[(int)stage].CarView, stage + " was not seen through the car's view");
+        }
+        Assert.False(seen[(int)CarStatus.OpenDoor].CarControls || seen[(int)CarStatus.CloseDoor].CarControls, "the car's controls showed at the door");
+        Assert.True(d.playerCamera.activeSelf && !d.vehicleCamera.activeSelf);
+    }
+
+    [Fact]
     public void Seated_HandsCameraAndControlsToTheCarAndSwitchesTheHandleOff()
     {
         using var host = Boot(() => Car());
