@@ -23,7 +23,8 @@ public sealed class GrandTourBotTests
         {
             var gate = MissionBot.Target;
             Assert.NotNull(gate);
-            Assert.Equal(Mission9.Gates[i].At, gate.Value);
+            // The marker hangs over the gate; it bobs, so only where it stands on the map counts.
+            Assert.True(Vector2.Distance(new(Mission9.Gates[i].At.X, Mission9.Gates[i].At.Z), new(gate.Value.X, gate.Value.Z)) < 0.01f, $"the marker shows {gate.Value}, gate {i + 1} is at {Mission9.Gates[i].At}");
             // Across town between legs; each gate is driven through from 40 m up its road.
             var heading = Quat.Euler(0f, Mission9.Gates[i].Heading, 0f);
             var along = Vector3.Transform(Vector3.UnitZ, heading);
