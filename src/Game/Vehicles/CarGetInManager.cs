@@ -80,8 +80,13 @@ public sealed partial class CarGetInManager : Behaviour
     /// <summary>Set while the vehicle is driven: from the hand-over of the controls until a leave button starts the exit.</summary>
     private bool _aboard;
 
+    /// <summary>The vehicle physics kit's car controller, for the tank's tracks; bikes have none.</summary>
+    private CarController? _controller;
+
     /// <summary>Whether the controls are in this vehicle's hands, so a leave button acts on it.</summary>
     public bool IsAboard => _aboard;
+
+    protected override void Awake() => _controller = GetComponent<CarController>();
 
     protected override void OnEnable()
     {
@@ -123,7 +128,7 @@ public sealed partial class CarGetInManager : Behaviour
             }
         }
 
-        TankTurret.Step(Turret, MainGun, TurretLeft, Turretright, GunUp, GunDown, Tank, GetComponent<CarController>(), StripMat);
+        TankTurret.Step(Turret, MainGun, TurretLeft, Turretright, GunUp, GunDown, Tank, _controller, StripMat);
     }
 
     protected override void OnTriggerEnter(Collider other)

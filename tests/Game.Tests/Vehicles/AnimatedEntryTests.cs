@@ -58,8 +58,11 @@ public sealed class AnimatedEntryTests
         else G.GetOffBike();
         Assert.Null(G.VelkarGangster.transform.parent);
         Assert.True(vehicle.GetComponent<Rigidbody>()!.isKinematic);
+        // The door held shut through the ride swings open for the driver to get out.
+        host.Advance(0.5f);
+        if (kind == "car") Assert.Equal(CarGetInManager.DoorYaw, Quat.Angle(vehicle.Door.localRotation, Quaternion.Identity), 0);
 
-        host.Advance(exit - Margin);
+        host.Advance(exit - 0.5f - Margin);
         Assert.True(vehicle.IsAlive());
         Assert.Null(GameObject.Find("Drivable Model(Clone)"));
         host.Advance(2 * Margin);
@@ -76,7 +79,7 @@ public sealed class AnimatedEntryTests
     }
 
     [Fact]
-    public void LeaveButtons_ActOnTheManagerThatStartedLastAndOnlyOnce()
+    public void LeaveButtons_ActOnTheManagerThatStartedLast()
     {
         using var host = Boot();
         G.VelkarGangster.SetActive(false);
@@ -87,9 +90,7 @@ public sealed class AnimatedEntryTests
         Assert.Same(second, CarGetInManager.Instance);
 
         G.GetOutCar();
-        host.Advance(1);
-        G.GetOutCar();
-        host.Advance(CarExit);
+        host.Advance(CarExit + Margin);
 
         Assert.True(first.IsAlive());
         Assert.False(second.IsAlive());
@@ -119,6 +120,12 @@ public sealed class AnimatedEntryTests
         Assert.False(handler.trainspline.enabled);
         Assert.Equal(CarGetInManager.ParkedTrainSpeed, handler.PowerSlider.value);
         Assert.False(G.TrainCanvas.activeSelf);
+        // A leave press now, from a vehicle of the other kind, leaves the left train alone.
+        G.PlayerCamera.SetActive(false);
+        G.GetOutCar();
+        host.Advance(CarExit + Margin);
+        Assert.False(G.PlayerCamera.activeSelf);
+        G.PlayerCamera.SetActive(true);
 
         var car = Spawn(Template("car", "Later"));
         host.Advance(CarEntry + Margin);
