@@ -38,5 +38,6 @@ public static class ExtraScenes
         list.AddExtra(Scenes.MissionEndPreview.Failed, scene => Scenes.MissionEndPreview.Build(scene, win: false));
         list.AddExtra(Combat.StreetFightPreview.Name, Combat.StreetFightPreview.Build);
         list.AddExtra(Zoo.ZooPreview.Name, Zoo.ZooPreview.Build);
+        list.AddExtra(Police.PoliceChasePreview.Name, Police.PoliceChasePreview.Build);
     }
 }
