@@ -27,7 +27,14 @@ public static class CityBlocks
     /// </summary>
     public const float DetectorRadius = 55f;
 
-    private const float BlockHeight = 30f;
+    /// <summary>
+    /// The blocks' volumes and the player's detector meet this far over the ground, where nothing else
+    /// of the city reaches: down among the buildings the detector's sphere would overlap hundreds of
+    /// colliders, and the physics would weigh each of them against it every step.
+    /// </summary>
+    public const float DetectionAltitude = 600f;
+
+    private const float BlockHeight = 20f;
     private const float BeatPointRadius = 1.5f;
 
     /// <summary>How many people walk <paramref name="block"/>.</summary>
@@ -37,15 +44,24 @@ public static class CityBlocks
     public static List<BlockHumanSpawn> Build(CityLayout city, GameObject player, Fighters.Kit fighters)
     {
         var root = new GameObject("CityBlocks");
+        // Every block's people are copies of the street's few looks: a copy shares its template's meshes
+        // and corpse, where building each person would make a figure and a corpse of its own.
+        var templates = GameObject.CreateTemplate("BlockPeopleTemplates").transform;
+        var cast = new Cast(
+            [.. Enumerable.Range(0, PedestrianTemplate.Variants).Select(i => PedestrianTemplate.Build(i, templates, fighters))],
+            PoliceOfficerTemplate.Beat(templates, fighters, player));
         var blocks = new List<BlockHumanSpawn>();
         var look = 0;
         foreach (var layout in city.PedestrianBlocks)
         {
-            blocks.Add(Block(layout, root.transform, player, fighters, look));
+            blocks.Add(Block(layout, root.transform, player, cast, look));
             look += PeopleOf(layout);
         }
         return blocks;
     }
+
+    /// <summary>The templates a block's people are copied from.</summary>
+    private sealed record Cast(GameObject[] Pedestrians, GameObject Officer);
 
     /// <summary>The pedestrians of every block in the scene, walking or switched off.</summary>
     public static List<GameObject> Pedestrians()
@@ -63,11 +79,12 @@ public static class CityBlocks
         return found;
     }
 
-    /// <summary>The player's block detector: a trigger sphere with a body of its own riding on <paramref name="player"/>.</summary>
+    /// <summary>The player's block detector: a trigger sphere with a body of its own riding high over <paramref name="player"/>.</summary>
     public static DetectBlocks Detector(Transform player)
     {
         var detector = new GameObject("BlockDetector") { layer = GameTags.BlockDetectorLayer };
         detector.transform.SetParent(player, false);
+        detector.transform.localPosition = new Vector3(0f, DetectionAltitude, 0f);
         detector.AddComponent<Rigidbody>().isKinematic = true;
         var sphere = detector.AddComponent<SphereCollider>();
         sphere.isTrigger = true;
@@ -75,7 +92,7 @@ public static class CityBlocks
         return detector.AddComponent<DetectBlocks>();
     }
 
-    private static BlockHumanSpawn Block(PedestrianBlock layout, Transform root, GameObject player, Fighters.Kit fighters, int firstLook)
+    private static BlockHumanSpawn Block(PedestrianBlock layout, Transform root, GameObject player, Cast cast, int firstLook)
     {
         var area = layout.Area;
         var block = new GameObject(layout.Name) { tag = GameTags.Block, layer = GameTags.BlockLayer };
@@ -84,7 +101,7 @@ public static class CityBlocks
         var trigger = block.AddComponent<BoxCollider>();
         trigger.isTrigger = true;
         trigger.size = new Vector3(area.width, BlockHeight, area.height);
-        trigger.center = new Vector3(0f, BlockHeight * 0.5f, 0f);
+        trigger.center = new Vector3(0f, DetectionAltitude, 0f);
 
         var spawn = block.AddComponent<BlockHumanSpawn>();
         var loop = layout.SidewalkLoop;
@@ -98,11 +115,11 @@ public static class CityBlocks
         var count = PeopleOf(layout);
         for (var i = 0; i < count; i++)
         {
-            var person = PedestrianTemplate.Build(firstLook + i, people.transform, fighters);
-            person.transform.position = PointAlong(loop, (i + 0.5f) / count);
+            var look = cast.Pedestrians[(firstLook + i) % cast.Pedestrians.Length];
+            var person = EngineObject.Instantiate(look, PointAlong(loop, (i + 0.5f) / count), Quaternion.Identity, people.transform);
             person.GetComponent<TrafficAI>()!.lanes = pavement;
         }
-        PoliceOfficerTemplate.Beat(people.transform, loop[0], fighters, player);
+        EngineObject.Instantiate(cast.Officer, loop[0], Quaternion.Identity, people.transform);
         var back = block.AddComponent<PavementReturn>();
         back.people = people;
         back.player = player.transform;

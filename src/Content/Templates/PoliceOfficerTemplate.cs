@@ -1,4 +1,3 @@
-using System.Numerics;
 using CrookedBay.Content.Combat;
 using CrookedBay.Content.Rigs;
 using CrookedBay.Engine;
@@ -42,12 +41,13 @@ public static class PoliceOfficerTemplate
         return officer;
     }
 
-    /// <summary>A block's officer at <paramref name="at"/> under <paramref name="block"/>: armed, walking the beat until a blow draws it into a fight.</summary>
-    public static GameObject Beat(Transform block, Vector3 at, Fighters.Kit fighters, GameObject player)
+    /// <summary>A block's officer, kept under <paramref name="templates"/> for the blocks to copy: armed, walking the beat until a blow draws it into a fight.</summary>
+    public static GameObject Beat(Transform templates, Fighters.Kit fighters, GameObject player)
     {
-        var officer = new GameObject("BeatOfficer") { tag = GameTags.Police, layer = GameTags.CharacterLayer };
-        officer.transform.SetParent(block, false);
-        officer.transform.position = at;
+        var officer = GameObject.CreateTemplate("BeatOfficer");
+        officer.tag = GameTags.Police;
+        officer.layer = GameTags.CharacterLayer;
+        officer.transform.SetParent(templates, false);
         PersonBody.Add(officer, Mass);
         HumanoidRig.Build(officer, Uniform, null, CombatControllers.Person);
         Fighters.Officer(officer, Uniform, fighters).isinitialized = false;

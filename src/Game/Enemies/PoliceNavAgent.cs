@@ -21,6 +21,7 @@ public class PoliceNavAgent : Behaviour
     private BlockHumanSpawn? _block;
     private EnemyStates? _officer;
     private Animator? _animator;
+    private Rigidbody? _body;
 
     protected override void Start()
     {
@@ -28,6 +29,9 @@ public class PoliceNavAgent : Behaviour
         _block = GetComponentInParent<BlockHumanSpawn>();
         _officer = GetComponent<EnemyStates>();
         _animator = GetComponent<Animator>();
+        // On the beat the agent carries the officer over the grid; a falling body would only fight it.
+        _body = GetComponent<Rigidbody>();
+        if (_body != null) _body.isKinematic = true;
         if (_block == null)
         {
             Debug.LogWarning($"PoliceNavAgent on '{name}' has no BlockHumanSpawn above it.");
@@ -43,6 +47,7 @@ public class PoliceNavAgent : Behaviour
         if (_officer != null && _officer.isinitialized)
         {
             Agent.enabled = false;
+            if (_body != null) _body.isKinematic = false;
             return;
         }
         if (_animator != null) _animator.SetFloat(SpeedId, Agent.velocity.Length());

@@ -145,6 +145,44 @@ public sealed class PoliceCarTests
         Assert.Equal(0.8f, car.HealthBar.fillAmount, 1e-5f);
     }
 
+    [Fact]
+    public void PlayerBullets_TakeATenthOfTheHealthBarEach_AndAnEmptyBarLeavesTheWreck()
+    {
+        PoliceCarAI car = null!;
+        using var host = Boot(() =>
+        {
+            PlayerAt(Vector3.Zero);
+            car = PoliceCar(new Vector3(0f, 0f, -8f));
+            car.gameObject.AddComponent<Rigidbody>().isKinematic = true;
+            var box = car.gameObject.AddComponent<BoxCollider>();
+            box.size = new Vector3(1.9f, 1.5f, 4.6f);
+            box.center = new Vector3(0f, 0.75f, 0f);
+            car.gameObject.AddComponent<PoliceCarHull>().car = car;
+        });
+        car.HealthBar.fillAmount = 1f;
+
+        void Shoot()
+        {
+            var shot = new GameObject("Shot") { tag = "Bullet" };
+            shot.transform.position = new Vector3(4f, 0.8f, -8f);
+            var body = shot.AddComponent<Rigidbody>();
+            body.useGravity = false;
+            shot.AddComponent<SphereCollider>().radius = 0.05f;
+            body.velocity = new Vector3(-40f, 0f, 0f);
+            host.Advance(0.2);
+            GameObject.Destroy(shot);
+            host.Step();
+        }
+
+        for (var i = 0; i < 9; i++) Shoot();
+        Assert.Equal(0.1f, car.HealthBar.fillAmount, 1e-3f);
+        Assert.True(car.IsAlive());
+
+        Shoot();
+        Assert.False(car.IsAlive());
+        Assert.Equal(1, Copies("Wreck"));
+    }
+
     /// <summary>
     /// A square block of a building between the car and the player, ringed by one-way road lanes that run
     /// anticlockwise seen from above.
