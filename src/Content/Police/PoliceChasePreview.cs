@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using CrookedBay.Content.City;
+using CrookedBay.Content.Scenes;
 using CrookedBay.Engine;
 using CrookedBay.Engine.Physics;
 using CrookedBay.Engine.Rendering;
@@ -17,30 +18,16 @@ namespace CrookedBay.Content.Police;
 /// once and a police car drives the roads up, stops and lets its officer out (about 20 to 30 s). The player
 /// takes no damage, so the chase goes on; 3 s after the car stops the player steps over to its open door. Writes to the store of its run, so use a data directory of its own.
 /// </summary>
-public sealed class PoliceChasePreview : Behaviour
+public sealed class PoliceChasePreview : FreeRoamPreview
 {
     public const string Name = "Screens.Police";
 
     /// <summary>A pavement corner at the junction in the middle of downtown.</summary>
     private static readonly Vector3 Corner = new(12.5f, 0.3f, 12.5f);
 
-    public static void Build(Scene scene)
-    {
-        var camera = new GameObject("PreviewCamera") { tag = Camera.MainCameraTag };
-        camera.AddComponent<Camera>();
-        new GameObject("PoliceChasePreview").AddComponent<PoliceChasePreview>();
-    }
+    public static void Build(Scene scene) => Build<PoliceChasePreview>();
 
-    protected override void Start()
-    {
-        DontDestroyOnLoad(gameObject);
-        PlayerPrefs.SetInt(PrefKeys.Mode, 1);
-        PlayerPrefs.SetInt(PrefKeys.CutsceneQ, 1);
-        SceneManager.LoadScene(SceneNames.Gameplay);
-        StartCoroutine(Stage());
-    }
-
-    private IEnumerator Stage()
+    protected override IEnumerator Stage()
     {
         yield return new WaitForSeconds(0.5f);
         var player = GamePlayHandler.Instance.VelkarGangster;
