@@ -109,6 +109,19 @@ public sealed class BoardedControlsTests
         input.SetAxis(GamepadAxis.LeftX, 0f);
         input.SetAxis(GamepadAxis.RightTrigger, 0f);
         Assert.True(Vector3.Dot(Flat(vehicle.forward), right) > 0.2f, $"the {kind} did not turn right: forward {vehicle.forward}, right at the start {right}");
+
+        // The left trigger brings it down: the helicopter descends, the sedan stops and backs up, its selector at R.
+        var height = vehicle.position.Y;
+        input.SetAxis(GamepadAxis.LeftTrigger, 1f);
+        host.Advance(air ? 2 : 6);
+        if (air)
+        {
+            Assert.True(vehicle.position.Y < height - 1f, $"the helicopter did not come down: {height} to {vehicle.position.Y}");
+            return;
+        }
+        Assert.True(vehicle.GetComponent<CarController>()!.gear < 0, "the sedan never went into reverse");
+        var selector = EngineObject.FindObjectsOfType<GearBoxValue>().Single();
+        Assert.True(selector.ReverseSprite.activeSelf && !selector.GearSprite.activeSelf, "the gear selector does not show R");
     }
 
     [Fact]
