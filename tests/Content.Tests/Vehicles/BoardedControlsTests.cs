@@ -53,6 +53,7 @@ public sealed class BoardedControlsTests
         Assert.NotEqual(still, tank.StripMat.mainTextureOffset);
 
         Assert.True(host.Press("CarOut"));
+        Assert.False(tank._CarControllerV3.enabled, "the left tank still answers the driving keys");
         host.Advance(1);
         Assert.False(g.Tankcontrols.activeInHierarchy);
         Assert.True(d.playerCamera.activeSelf);
