@@ -9,7 +9,8 @@ namespace CrookedBay.Content.Vehicles;
 
 /// <summary>
 /// The speed and the health of the vehicle being driven, at the bottom middle of the car and bike
-/// controls. The speed's texts are made once, so the gauge costs nothing a frame.
+/// controls, and for cars the gear selector beside them, at D going forward and at R in reverse.
+/// The speed's texts are made once, so the gauge costs nothing a frame.
 /// </summary>
 public sealed class VehicleGauge : Behaviour
 {
@@ -28,6 +29,9 @@ public sealed class VehicleGauge : Behaviour
     public Text? speed;
     public Image? health;
 
+    /// <summary>Cars only; the bikes have no reverse to show.</summary>
+    private Scrollbar? _gear;
+
     public static VehicleGauge Build(Component canvas, DriveVehicleee driver, bool bike)
     {
         var panel = ScreenKit.Panel(canvas, "VehicleGauge", Anchors.Bottom, offset: new(0f, 30f), size: new(330f, 170f), Palette.Panel);
@@ -43,7 +47,29 @@ public sealed class VehicleGauge : Behaviour
         fill.fillAmount = 1f;
         gauge.health = fill;
         ScreenKit.Label(track, "Caption", "VEHICLE", 18, Anchors.Left, new Vector2(16f, 0f), new Vector2(120f, 26f), Palette.Ink, TextAnchor.MiddleLeft);
+        if (!bike) gauge._gear = GearSelector(panel);
         return gauge;
+    }
+
+    /// <summary>A two-step selector left of the gauge whose knob carries D at the top and R at the bottom.</summary>
+    private static Scrollbar GearSelector(RectTransform panel)
+    {
+        var track = ScreenKit.Capsule(panel, "GearSelector", Anchors.Left, offset: new(-80f, 0f), size: new(64f, 140f), new Color(0f, 0f, 0f, 0.55f));
+        // The selector's anchors size the knob to its half of the track.
+        var knob = ScreenKit.Node(track, "Handle", Anchors.Centre, Vector2.Zero, Vector2.Zero);
+        ScreenKit.Shape(knob, Sprite.Circle(), Palette.Gold);
+        var selector = track.gameObject.AddComponent<Scrollbar>();
+        selector.handleRect = knob;
+        selector.direction = ScrollbarDirection.TopToBottom;
+        selector.numberOfSteps = 2;
+        selector.size = 0.5f;
+        selector.interactable = false;
+        var signs = track.gameObject.AddComponent<GearBoxValue>();
+        signs.gearSlider = selector;
+        signs.GearSprite = ScreenKit.Label(knob, "Drive", "D", 36, Anchors.Centre, Vector2.Zero, new(60f, 60f), Palette.Ink).gameObject;
+        signs.ReverseSprite = ScreenKit.Label(knob, "Reverse", "R", 36, Anchors.Centre, Vector2.Zero, new(60f, 60f), Palette.Ink).gameObject;
+        signs.ReverseSprite.SetActive(false);
+        return selector;
     }
 
     /// <summary>The readout for <paramref name="kmh"/>: whole km/h, held between 0 and <see cref="TopShown"/>.</summary>
@@ -70,6 +96,8 @@ public sealed class VehicleGauge : Behaviour
             kmh = driven._CarControllerV3.speed;
             left = driven.CarHealth;
             full = CarComponent.RepairedHealth;
+            var reverse = driven._CarControllerV3.gear < 0 ? 1f : 0f;
+            if (_gear != null && _gear.value != reverse) _gear.value = reverse;
         }
         speed.text = Readout(kmh);
         var share = Math.Clamp(left / (float)full, 0f, 1f);

@@ -27,11 +27,7 @@ public sealed partial class DriveVehicleee
                 SetActive(getInVehicle1, false);
                 Claim(car.gameObject, sitPoint);
                 StepAndTurn(handleTrigger, WalkToHandleSpeed, TurnRate);
-                if (At(handleTrigger))
-                {
-                    BeginCarAnimation();
-                    ShowDoorView(vehicleCamera);
-                }
+                if (At(handleTrigger)) BeginDoorStages(vehicleCamera);
                 break;
 
             case PlayerCarStatus.OpenDoor:
@@ -249,11 +245,13 @@ public sealed partial class DriveVehicleee
     }
 
     /// <summary>
-    /// The door stages are seen from the car's view behind and above it, which frames the player at
-    /// the door; the player's own view from behind the back would see only the body of the car.
+    /// A car's door stages begin, seen from the car's view behind and above it, which frames the
+    /// player at the door; the player's own view from behind the back would see only the body.
+    /// (An aircraft's view from behind its tail would hide the player at the cabin door.)
     /// </summary>
-    private void ShowDoorView(GameObject camera)
+    private void BeginDoorStages(GameObject camera)
     {
+        BeginCarAnimation();
         SetActive(playerCamera, false);
         SetActive(camera, true);
     }

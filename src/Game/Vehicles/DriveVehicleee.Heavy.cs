@@ -27,6 +27,8 @@ public sealed partial class DriveVehicleee
     /// <summary>Puts the player back on foot by the tank, once.</summary>
     public void GetOutTank()
     {
+        // The engine stops with the driver out, so the keys that walk the player no longer drive the tank.
+        if (carComponents != null && carComponents._CarControllerV3 != null) carComponents._CarControllerV3.enabled = false;
         StepAndTurn(handleTrigger, WalkOutSpeed, TurnRate);
         gettingOnCar = false;
         transform.SetParent(null, true);

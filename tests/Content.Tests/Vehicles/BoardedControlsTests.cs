@@ -53,6 +53,7 @@ public sealed class BoardedControlsTests
         Assert.NotEqual(still, tank.StripMat.mainTextureOffset);
 
         Assert.True(host.Press("CarOut"));
+        Assert.False(tank._CarControllerV3.enabled, "the left tank still answers the driving keys");
         host.Advance(1);
         Assert.False(g.Tankcontrols.activeInHierarchy);
         Assert.True(d.playerCamera.activeSelf);
@@ -109,6 +110,19 @@ public sealed class BoardedControlsTests
         input.SetAxis(GamepadAxis.LeftX, 0f);
         input.SetAxis(GamepadAxis.RightTrigger, 0f);
         Assert.True(Vector3.Dot(Flat(vehicle.forward), right) > 0.2f, $"the {kind} did not turn right: forward {vehicle.forward}, right at the start {right}");
+
+        // The left trigger brings it down: the helicopter descends, the sedan stops and backs up, its selector at R.
+        var height = vehicle.position.Y;
+        input.SetAxis(GamepadAxis.LeftTrigger, 1f);
+        host.Advance(air ? 2 : 6);
+        if (air)
+        {
+            Assert.True(vehicle.position.Y < height - 1f, $"the helicopter did not come down: {height} to {vehicle.position.Y}");
+            return;
+        }
+        Assert.True(vehicle.GetComponent<CarController>()!.gear < 0, "the sedan never went into reverse");
+        var selector = EngineObject.FindObjectsOfType<GearBoxValue>().Single();
+        Assert.True(selector.ReverseSprite.activeSelf && !selector.GearSprite.activeSelf, "the gear selector does not show R");
     }
 
     [Fact]
