@@ -181,7 +181,7 @@ public static class ZooDinosaurs
     /// </summary>
     private static void Reach(GameObject slot, Vector3 slotAt, float s)
     {
-        slot.layer = GameTags.EnemyHitBoxLayer;
+        slot.layer = GameTags.DinoHitBoxLayer;
         var near = 1.5f * s + 0.5f;
         const float bottom = 0.2f;
         var top = MathF.Max(slotAt.Y + 0.3f, 2f);

@@ -5,6 +5,7 @@ using CrookedBay.Engine.Physics;
 using CrookedBay.Game.Combat;
 using CrookedBay.Game.Enemies;
 using CrookedBay.Game.Flow;
+using CrookedBay.Game.Vehicles;
 
 namespace CrookedBay.Content.Tests.Zoo;
 
@@ -52,5 +53,27 @@ public sealed class ZooDinosaursTests
         host.Advance(3.0);
         Assert.True(notice.activeSelf);
         Assert.True(host.RunUntil(() => !notice.activeSelf, 3), "the warning stays up");
+    }
+
+    [Fact]
+    public void DinosaurBites_HurtThePlayerThroughTheVehicleHeRides()
+    {
+        using var host = SceneHost.City(mode: 1);
+        var d = EngineObject.FindObjectOfType<DriveVehicleee>()!;
+        var entrance = GameObject.Find("Zoo entrance")!.transform.position;
+        var quad = EngineObject.FindObjectsOfType<InstantiateDVKCar>().Where(m => m.name == "QuadBike Model")
+            .OrderBy(m => Vector3.Distance(m.transform.position, entrance)).First();
+        var side = quad.GetComponent<BoxCollider>()!.size.X * 0.5f + 1.2f;
+        d._rigidbody.position = quad.transform.position - quad.transform.right * side + new Vector3(0f, 0.1f, 0f);
+        Assert.True(host.RunUntil(() => d.getOnQuardBike.activeInHierarchy, 3), "no boarding button by the zoo's quad bike");
+        Assert.True(host.Press(d.getOnQuardBike.name));
+        bool Seated() => d.playerCarStatus == DriveVehicleee.PlayerCarStatus.Sit || d.PlayerbikeStatus == DriveVehicleee.PlayerBikeStatus.Sit;
+        Assert.True(host.RunUntil(Seated, 15), $"never seated on the quad bike: {d.playerCarStatus} {d.PlayerbikeStatus}");
+
+        EngineObject.FindObjectOfType<DinoManager>()!.DinoComponentManager();
+        var melee = GamePlayHandler.Instance.VelkarGangster.GetComponent<MeleeAttcks>()!;
+        Assert.True(host.RunUntil(() => melee.PlayerHealth < 100, 40), "no dinosaur bit the player through the quad bike");
+        Assert.True(Seated());
+        Assert.Empty(host.Logs.Errors);
     }
 }
