@@ -5,6 +5,7 @@ using CrookedBay.Engine.Physics;
 using CrookedBay.Game.Combat;
 using CrookedBay.Game.Enemies;
 using CrookedBay.Game.Flow;
+using CrookedBay.Game.Missions;
 using CrookedBay.Game.Vehicles;
 
 namespace CrookedBay.Content.Tests.Zoo;
@@ -74,6 +75,26 @@ public sealed class ZooDinosaursTests
         var melee = GamePlayHandler.Instance.VelkarGangster.GetComponent<MeleeAttcks>()!;
         Assert.True(host.RunUntil(() => melee.PlayerHealth < 100, 40), "no dinosaur bit the player through the quad bike");
         Assert.True(Seated());
+        Assert.Empty(host.Logs.Errors);
+    }
+
+    [Fact]
+    public void KilledDinosaur_LeavesItsCorpseAndCash_ButCallsNoPoliceAndRaisesNoStar()
+    {
+        using var host = SceneHost.City(mode: 1);
+        var manager = EngineObject.FindObjectOfType<DinoManager>()!;
+        var dino = manager.Dinos[1].GetComponent<EnemyStatesDino>()!;
+        manager.DinoComponentManager();
+        host.Step(2);
+
+        dino.DoDamge(1000f, 1, 0);
+        host.Step(2);
+
+        Assert.False(dino.gameObject.activeSelf);
+        Assert.NotNull(GameObject.Find(dino.deadBody.name + "(Clone)"));
+        Assert.NotNull(GameObject.Find(dino.CashPrefab.name + "(Clone)"));
+        Assert.False(GamePlayHandler.Instance.PoliceSpawn);
+        Assert.Equal(0, LevelObjectsControl.PoliceStarCount);
         Assert.Empty(host.Logs.Errors);
     }
 }
