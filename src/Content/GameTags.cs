@@ -133,6 +133,9 @@ public static class GameTags
     /// <summary>The range volumes of police units; they meet only the player.</summary>
     public const int PoliceRangeLayer = 23;
 
+    /// <summary>Dinosaurs' jaws and brows; they meet only the player on foot and the vehicles the player drives.</summary>
+    public const int DinoHitBoxLayer = 24;
+
     public static void Register()
     {
         Tags.Register(All);
@@ -147,6 +150,7 @@ public static class GameTags
         LayerMask.SetName(EnemyHitBoxLayer, "EnemyHitBox");
         LayerMask.SetName(PlayerVolumeLayer, "PlayerVolume");
         LayerMask.SetName(PlayerHitBoxLayer, "PlayerHitBox");
+        LayerMask.SetName(DinoHitBoxLayer, "DinoHitBox");
         LayerMask.SetName(DeliveryGuardLayer, "DeliveryGuard");
         LayerMask.SetName(NavPointLayer, "NavPoint");
         LayerMask.SetName(BlockLayer, "Block");

@@ -5,6 +5,9 @@ namespace CrookedBay.Content.Combat;
 /// <summary>Which layers a fight's projectiles meet.</summary>
 public static class CombatLayers
 {
+    /// <summary>Where the vehicles the player drives stand.</summary>
+    private const int DefaultLayer = 0;
+
     /// <summary>
     /// The player's shots pass through the player and each other; enemies' shots pass through the people
     /// who fire them and each other. Everyone else still stops a bullet, which then leaves the person's
@@ -24,11 +27,12 @@ public static class CombatLayers
         // A shape of the player's body reports to the player, so what the body meets must meet one shape only.
         MeetOnly(GameTags.PlayerVolumeLayer, GameTags.EnemyProjectileLayer);
         MeetOnly(GameTags.PlayerHitBoxLayer, GameTags.CharacterLayer);
+        MeetOnly(GameTags.DinoHitBoxLayer, GameTags.PlayerLayer, DefaultLayer);
     }
 
-    /// <summary><paramref name="layer"/> meets <paramref name="partner"/> and nothing else.</summary>
-    internal static void MeetOnly(int layer, int partner)
+    /// <summary><paramref name="layer"/> meets the <paramref name="partners"/> and nothing else.</summary>
+    internal static void MeetOnly(int layer, params int[] partners)
     {
-        for (var other = 0; other < 32; other++) Physics.IgnoreLayerCollision(layer, other, other != partner);
+        for (var other = 0; other < 32; other++) Physics.IgnoreLayerCollision(layer, other, Array.IndexOf(partners, other) < 0);
     }
 }

@@ -21,16 +21,20 @@ namespace CrookedBay.Content.Zoo;
 /// </summary>
 public static class ZooDinosaurs
 {
-    /// <summary>One kind of dinosaur: how it looks, how much it takes, how fast it runs and how hard its head butt lands.</summary>
+    /// <summary>
+    /// One kind of dinosaur: how it looks, how much it takes, how fast it runs and how hard its head butt
+    /// lands. The butt is a shove next to the bite: a brow blow that empties the health bar kills no one
+    /// and the hunt then stops, so the killing blow should nearly always be the jaws'.
+    /// </summary>
     public sealed record Kind(string Name, DinosaurLook Look, float Health, float RunSpeed, float Radius, int ButtDamage);
 
     public static readonly Kind[] Kinds =
     [
-        new("Hunter", new DinosaurLook { Size = 1f }, Health: 300f, RunSpeed: 6.5f, Radius: 1.2f, ButtDamage: 25),
-        new("Raptor", new DinosaurLook { Size = 0.45f, Hide = Color.FromHex("#8A6A3A") }, Health: 100f, RunSpeed: 8.5f, Radius: 0.6f, ButtDamage: 10),
-        new("Raptor", new DinosaurLook { Size = 0.45f, Hide = Color.FromHex("#6A7A3A") }, Health: 100f, RunSpeed: 8.5f, Radius: 0.6f, ButtDamage: 10),
+        new("Hunter", new DinosaurLook { Size = 1f }, Health: 300f, RunSpeed: 6.5f, Radius: 1.2f, ButtDamage: 6),
+        new("Raptor", new DinosaurLook { Size = 0.45f, Hide = Color.FromHex("#8A6A3A") }, Health: 100f, RunSpeed: 8.5f, Radius: 0.6f, ButtDamage: 4),
+        new("Raptor", new DinosaurLook { Size = 0.45f, Hide = Color.FromHex("#6A7A3A") }, Health: 100f, RunSpeed: 8.5f, Radius: 0.6f, ButtDamage: 4),
         new("Grazer", new DinosaurLook { Size = 0.8f, Hide = Color.FromHex("#5A6E7A"), Belly = Color.FromHex("#B7B08A"), Horns = true },
-            Health: 200f, RunSpeed: 5f, Radius: 1f, ButtDamage: 20),
+            Health: 200f, RunSpeed: 5f, Radius: 1f, ButtDamage: 5),
     ];
 
     /// <summary>How far before the dinosaur its jaws reach, metres: a little past the bite range the hunt stops at.</summary>
@@ -181,7 +185,7 @@ public static class ZooDinosaurs
     /// </summary>
     private static void Reach(GameObject slot, Vector3 slotAt, float s)
     {
-        slot.layer = GameTags.EnemyHitBoxLayer;
+        slot.layer = GameTags.DinoHitBoxLayer;
         var near = 1.5f * s + 0.5f;
         const float bottom = 0.2f;
         var top = MathF.Max(slotAt.Y + 0.3f, 2f);

@@ -5,7 +5,7 @@ namespace CrookedBay.Game.Combat;
 
 /// <summary>
 /// A player's projectile, deciding on its first physical contact what it hit by the other object's tag.
-/// A rocket explodes and hurts people; an ordinary bullet only kills police officers here and flies on
+/// A rocket explodes and hurts people and dinosaurs; an ordinary bullet only kills police officers here and flies on
 /// through everyone else, whose trigger volumes take its damage as it passes.
 /// </summary>
 public sealed class MyBullet : Behaviour

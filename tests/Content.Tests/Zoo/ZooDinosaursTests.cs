@@ -5,6 +5,8 @@ using CrookedBay.Engine.Physics;
 using CrookedBay.Game.Combat;
 using CrookedBay.Game.Enemies;
 using CrookedBay.Game.Flow;
+using CrookedBay.Game.Missions;
+using CrookedBay.Game.Vehicles;
 
 namespace CrookedBay.Content.Tests.Zoo;
 
@@ -52,5 +54,47 @@ public sealed class ZooDinosaursTests
         host.Advance(3.0);
         Assert.True(notice.activeSelf);
         Assert.True(host.RunUntil(() => !notice.activeSelf, 3), "the warning stays up");
+    }
+
+    [Fact]
+    public void DinosaurBites_HurtThePlayerThroughTheVehicleHeRides()
+    {
+        using var host = SceneHost.City(mode: 1);
+        var d = EngineObject.FindObjectOfType<DriveVehicleee>()!;
+        var entrance = GameObject.Find("Zoo entrance")!.transform.position;
+        var quad = EngineObject.FindObjectsOfType<InstantiateDVKCar>().Where(m => m.name == "QuadBike Model")
+            .OrderBy(m => Vector3.Distance(m.transform.position, entrance)).First();
+        var side = quad.GetComponent<BoxCollider>()!.size.X * 0.5f + 1.2f;
+        d._rigidbody.position = quad.transform.position - quad.transform.right * side + new Vector3(0f, 0.1f, 0f);
+        Assert.True(host.RunUntil(() => d.getOnQuardBike.activeInHierarchy, 3), "no boarding button by the zoo's quad bike");
+        Assert.True(host.Press(d.getOnQuardBike.name));
+        bool Seated() => d.playerCarStatus == DriveVehicleee.PlayerCarStatus.Sit || d.PlayerbikeStatus == DriveVehicleee.PlayerBikeStatus.Sit;
+        Assert.True(host.RunUntil(Seated, 15), $"never seated on the quad bike: {d.playerCarStatus} {d.PlayerbikeStatus}");
+
+        EngineObject.FindObjectOfType<DinoManager>()!.DinoComponentManager();
+        var melee = GamePlayHandler.Instance.VelkarGangster.GetComponent<MeleeAttcks>()!;
+        Assert.True(host.RunUntil(() => melee.PlayerHealth < 100, 40), "no dinosaur bit the player through the quad bike");
+        Assert.True(Seated());
+        Assert.Empty(host.Logs.Errors);
+    }
+
+    [Fact]
+    public void KilledDinosaur_LeavesItsCorpseAndCash_ButCallsNoPoliceAndRaisesNoStar()
+    {
+        using var host = SceneHost.City(mode: 1);
+        var manager = EngineObject.FindObjectOfType<DinoManager>()!;
+        var dino = manager.Dinos[1].GetComponent<EnemyStatesDino>()!;
+        manager.DinoComponentManager();
+        host.Step(2);
+
+        dino.DoDamge(1000f, 1, 0);
+        host.Step(2);
+
+        Assert.False(dino.gameObject.activeSelf);
+        Assert.NotNull(GameObject.Find(dino.deadBody.name + "(Clone)"));
+        Assert.NotNull(GameObject.Find(dino.CashPrefab.name + "(Clone)"));
+        Assert.False(GamePlayHandler.Instance.PoliceSpawn);
+        Assert.Equal(0, LevelObjectsControl.PoliceStarCount);
+        Assert.Empty(host.Logs.Errors);
     }
 }
