@@ -222,9 +222,15 @@ public sealed class ScreenKit(AudioSource? click)
     public static void Hint(RectTransform control, KeyBinding binding)
     {
         var text = binding.DisplayText;
-        var badge = Capsule(control, "Key hint", Anchors.TopRight, offset: new Vector2(10f, 19f), size: new Vector2(Math.Max(54f, 20f + text.Length * 16f), 38f), Palette.Badge);
+        var badge = Capsule(control, HintName, Anchors.TopRight, offset: new Vector2(10f, 19f), size: new Vector2(HintWidth(text), 38f), Palette.Badge);
         Caption(badge, "Key", text, 21, Palette.Gold);
     }
+
+    /// <summary>The name of a control's key badge.</summary>
+    public const string HintName = "Key hint";
+
+    /// <summary>How wide a key badge is for its text.</summary>
+    public static float HintWidth(string text) => Math.Max(54f, 20f + text.Length * 16f);
 
     /// <summary>The coin balance in a gold-rimmed pill; returns the number label.</summary>
     public static Text CoinPill(Component parent, Vector2 anchor, Vector2 offset, string name = "Coins")
