@@ -201,6 +201,7 @@ internal static class GameplayHud
             if (i == 0) b.onClick.AddSetActive(PauseButton, true);
             if (i == 0) ActionKeys.Bind(b, InputAction.Pause);
         }
+        ControlsLayout.InPause(kit, pbox);
         g.pausePanel = Hide(pause);
 
         // Mission complete and failed.

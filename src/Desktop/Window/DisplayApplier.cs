@@ -3,8 +3,9 @@ using CrookedBay.Engine;
 namespace CrookedBay.Desktop;
 
 /// <summary>
-/// Puts the player's display settings on the window when they change, and the frame cap every frame
-/// it differs: the lower of the game's cap and the player's, and a low idle rate while unfocused.
+/// Puts the player's display settings on the window, each only when it changed (so a window the
+/// player dragged to another size keeps it until the size setting itself changes), and the frame
+/// cap: the lower of the game's cap and the player's, and a low idle rate while unfocused.
 /// </summary>
 internal sealed class DisplayApplier(IWindowControls window)
 {
@@ -12,6 +13,9 @@ internal sealed class DisplayApplier(IWindowControls window)
     public const int IdleFps = 15;
 
     private int _version = int.MinValue;
+    private bool? _vSync;
+    private bool? _fullScreen;
+    private (int, int)? _size;
     private int _fps = int.MinValue;
 
     /// <summary>Applies what changed since the last call; <paramref name="startup"/> takes the window as it opened (its size is already the setting).</summary>
@@ -20,9 +24,22 @@ internal sealed class DisplayApplier(IWindowControls window)
         if (_version != DisplaySettings.Version)
         {
             _version = DisplaySettings.Version;
-            window.SetVSync(DisplaySettings.VSync);
-            if (DisplaySettings.FullScreen != window.IsFullScreen) window.SetFullScreen(DisplaySettings.FullScreen);
-            if (!DisplaySettings.FullScreen && !startup) window.SetSize(DisplaySettings.Width, DisplaySettings.Height);
+            if (_vSync != DisplaySettings.VSync)
+            {
+                _vSync = DisplaySettings.VSync;
+                window.SetVSync(DisplaySettings.VSync);
+            }
+            if (_fullScreen != DisplaySettings.FullScreen)
+            {
+                _fullScreen = DisplaySettings.FullScreen;
+                if (DisplaySettings.FullScreen != window.IsFullScreen) window.SetFullScreen(DisplaySettings.FullScreen);
+            }
+            var size = (DisplaySettings.Width, DisplaySettings.Height);
+            if (_size != size)
+            {
+                _size = size;
+                if (!startup && !DisplaySettings.FullScreen) window.SetSize(size.Width, size.Height);
+            }
         }
         var fps = paused ? IdleFps : DisplaySettings.TargetFrameRate(Application.targetFrameRate);
         if (fps == _fps) return;
