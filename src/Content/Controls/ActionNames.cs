@@ -8,7 +8,7 @@ public static class ActionNames
     private static readonly string[] Captions =
     [
         "MOVE FORWARD", "MOVE BACK", "MOVE LEFT", "MOVE RIGHT", "LOOK (HOLD)", "JUMP", "SPRINT", "PUNCH, FIRE", "AIM",
-        "NEXT WEAPON", "ENTER / LEAVE", "HANDBRAKE", "FLY UP", "FLY DOWN", "TURRET LEFT", "TURRET RIGHT", "HORN",
+        "NEXT WEAPON", "ENTER / LEAVE", "HANDBRAKE", "FLY UP", "FLY DOWN", "TANK FIRE", "TURRET LEFT", "TURRET RIGHT", "RAISE GUN", "LOWER GUN", "HORN",
         "PHONE", "PAUSE, BACK", "HELP PAGE", "FULL SCREEN", "SCREENSHOT",
     ];
 

@@ -190,21 +190,11 @@ public static class ControlsLayout
     private static (Slider, Text) Bar(RectTransform page, ControlsScreen screen, int row, string caption, string operation, float min, float max, bool whole)
     {
         OptionCaption(page, row, caption);
-        var track = ScreenKit.Node(page, caption + "Slider", Anchors.TopLeft, offset: new(OptionsLeft, TopRow - row * OptionStep - 14f), size: new(700f, 36f));
-        ScreenKit.Shape(track, Sprite.Circle(), new Color(0f, 0f, 0f, 0.5f), hit: true);
-        var fillArea = ScreenKit.Fill(track, "Fill", 6f);
-        var fill = ScreenKit.Shape(fillArea, Sprite.Circle(), Palette.Orange);
-        var handle = ScreenKit.Node(track, "Handle", Anchors.Left, Vector2.Zero, size: new(44f, 60f));
-        handle.pivot = Anchors.Centre;
-        ScreenKit.Shape(handle, Sprite.Circle(), Palette.Ink);
-        var slider = track.gameObject.AddComponent<Slider>();
-        slider.direction = SliderDirection.LeftToRight;
+        var slider = ScreenKit.Slider(page, caption + "Slider", Anchors.TopLeft, offset: new(OptionsLeft, TopRow - row * OptionStep - 14f), size: new(700f, 36f),
+            handleSize: new(44f, 60f), SliderDirection.LeftToRight, fillMargin: 6f);
         slider.minValue = min;
         slider.maxValue = max;
         slider.wholeNumbers = whole;
-        slider.fillRect = fill.rectTransform;
-        slider.handleRect = handle;
-        slider.targetGraphic = handle.GetComponent<Image>();
         slider.onValueChanged.AddDynamicCall(screen, operation);
         var value = ScreenKit.Label(page, caption + "Value", "", 30, Anchors.TopLeft, offset: new(OptionsLeft + 730f, TopRow - row * OptionStep), size: new(160f, 64f), Palette.Ink, TextAnchor.MiddleLeft);
         return (slider, value);

@@ -292,18 +292,7 @@ internal static class GameplayHud
 
     private static GameObject PowerLever(Transform canvas, string name)
     {
-        var track = ScreenKit.Node(canvas, name, Anchors.Left, offset: new(340f, -40f), size: new(70f, 360f));
-        ScreenKit.Shape(track, Sprite.Circle(), new Color(0f, 0f, 0f, 0.5f), hit: true);
-        var fillArea = ScreenKit.Fill(track, "Fill", 8f);
-        var fill = ScreenKit.Shape(fillArea, Sprite.Circle(), Palette.Orange);
-        var handle = ScreenKit.Node(track, "Handle", Anchors.Bottom, Vector2.Zero, size: new(30f, 80f));
-        handle.pivot = Anchors.Centre;
-        ScreenKit.Shape(handle, Sprite.Circle(), Palette.Ink);
-        var slider = track.gameObject.AddComponent<Slider>();
-        slider.direction = SliderDirection.BottomToTop;
-        slider.fillRect = fill.rectTransform;
-        slider.handleRect = handle;
-        slider.targetGraphic = handle.GetComponent<Image>();
+        var track = ScreenKit.Slider(canvas, name, Anchors.Left, offset: new(340f, -40f), size: new(70f, 360f), handleSize: new(30f, 80f), SliderDirection.BottomToTop, fillMargin: 8f);
         ScreenKit.Label(track, "Caption", "POWER", 24, Anchors.Top, offset: new(0f, 40f), size: new(100f, 36f), Palette.Gold);
         return track.gameObject;
     }

@@ -258,6 +258,25 @@ public sealed class ScreenKit(AudioSource? click)
         return (fill, percent);
     }
 
+    /// <summary>
+    /// A slider in the game's look: a dark rounded track, an orange fill from <paramref name="direction"/>'s
+    /// start and a white handle of <paramref name="handleSize"/> riding on it.
+    /// </summary>
+    public static Slider Slider(Component parent, string name, Vector2 anchor, Vector2 offset, Vector2 size, Vector2 handleSize, SliderDirection direction, float fillMargin)
+    {
+        var track = Node(parent, name, anchor, offset, size);
+        Shape(track, Sprite.Circle(), new Color(0f, 0f, 0f, 0.5f), hit: true);
+        var fill = Shape(Fill(track, "Fill", fillMargin), Sprite.Circle(), Palette.Orange);
+        var handle = Node(track, "Handle", direction == SliderDirection.BottomToTop ? Anchors.Bottom : Anchors.Left, Vector2.Zero, handleSize);
+        handle.pivot = Anchors.Centre;
+        var slider = track.gameObject.AddComponent<Slider>();
+        slider.direction = direction;
+        slider.fillRect = fill.rectTransform;
+        slider.handleRect = handle;
+        slider.targetGraphic = Shape(handle, Sprite.Circle(), Palette.Ink);
+        return slider;
+    }
+
     /// <summary>A green tick on a chosen option's top-left corner, away from its key badge.</summary>
     public static GameObject Tick(Component parent, string name, bool active)
     {
