@@ -27,7 +27,7 @@ public static class ControlsLayout
     private const float KeyWidth = 140f;
     private const float PadWidth = 120f;
     private const float SlotGap = 10f;
-    private const float OptionStep = 66f;
+    private const float OptionStep = 78f;
     private const float OptionsLeft = 400f;
     private const float ChoiceWidth = 220f;
 
@@ -78,6 +78,8 @@ public static class ControlsLayout
 
         var done = kit.Pill(box, "Done", "DONE", Anchors.BottomRight, offset: new(-40f, 24f), size: new(300f, 84f), Palette.Green, KeyCode.Backspace);
         done.onClick.AddSetActive(shade.gameObject, false);
+        // Esc closes it too, as it backs out of every other screen; the cover takes it while a slot waits.
+        done.GetComponent<KeyBinding>()!.keys.Add(KeyCode.Escape);
 
         var cover = ScreenKit.Shade(canvas, "CaptureCover", new Color(0f, 0f, 0f, 0.7f));
         var ask = ScreenKit.Panel(cover, "Ask", Anchors.Centre, Vector2.Zero, new Vector2(1100f, 320f), Palette.Dialog);
@@ -180,7 +182,7 @@ public static class ControlsLayout
         var images = new Image[count];
         for (var i = 0; i < count; i++)
         {
-            var b = kit.Pill(page, caption + i, text(i), Anchors.TopLeft, offset: new(OptionsLeft + i * (ChoiceWidth + 14f), TopRow - row * OptionStep), size: new(ChoiceWidth, 64f), Palette.Steel, fontSize: 26);
+            var b = kit.Pill(page, caption + i, text(i), Anchors.TopLeft, offset: new(OptionsLeft + i * (ChoiceWidth + 14f), TopRow - row * OptionStep), size: new(ChoiceWidth, 60f), Palette.Steel, fontSize: 26);
             bind(b, i);
             images[i] = b.GetComponent<Image>()!;
         }
@@ -191,7 +193,7 @@ public static class ControlsLayout
     {
         OptionCaption(page, row, caption);
         var slider = ScreenKit.Slider(page, caption + "Slider", Anchors.TopLeft, offset: new(OptionsLeft, TopRow - row * OptionStep - 14f), size: new(700f, 36f),
-            handleSize: new(44f, 60f), SliderDirection.LeftToRight, fillMargin: 6f);
+            handleSize: new(40f, 52f), SliderDirection.LeftToRight, fillMargin: 6f);
         slider.minValue = min;
         slider.maxValue = max;
         slider.wholeNumbers = whole;

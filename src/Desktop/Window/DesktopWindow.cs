@@ -230,7 +230,12 @@ public sealed class DesktopWindow : IDisposable
     {
         var actions = _input?.Actions ?? _defaultActions;
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Pressed(actions, InputAction.FullScreen) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) DisplaySettings.FullScreen = !IsFullScreen();
+        if (Pressed(actions, InputAction.FullScreen) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        {
+            DisplaySettings.FullScreen = !IsFullScreen();
+            // The player's choice of the moment is the one the next start opens with.
+            if (_input is not null) PlayerSettings.Save(_input);
+        }
         if (Pressed(actions, InputAction.Screenshot))
         {
             var folder = Path.Combine(_options.DataDirectory ?? Directory.GetCurrentDirectory(), "screenshots");
