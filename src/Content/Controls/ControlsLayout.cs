@@ -16,9 +16,9 @@ public static class ControlsLayout
     /// <summary>Sorting order of the controls canvases: over the HUD, the panels and the pause menu.</summary>
     public const int SortingOrder = 70;
 
-    private const int RowsPerColumn = 11;
-    private const float RowStep = 56f;
-    private const float RowHeight = 48f;
+    private const int RowsPerColumn = 13;
+    private const float RowStep = 48f;
+    private const float RowHeight = 42f;
     private const float TopRow = -160f;
     private const float Margin = 30f;
     private const float ColumnWidth = 660f;
@@ -123,13 +123,13 @@ public static class ControlsLayout
             var action = (InputAction)i;
             var x = Margin + i / RowsPerColumn * (ColumnWidth + ColumnGap);
             var y = TopRow - i % RowsPerColumn * RowStep;
-            ScreenKit.Label(page, action + "Caption", ActionNames.Caption(action), 24, Anchors.TopLeft, offset: new(x, y - 4f), size: new(CaptionWidth, RowHeight - 8f), Palette.SoftInk, TextAnchor.MiddleLeft);
+            ScreenKit.Label(page, action + "Caption", ActionNames.Caption(action), 22, Anchors.TopLeft, offset: new(x, y - 4f), size: new(CaptionWidth, RowHeight - 8f), Palette.SoftInk, TextAnchor.MiddleLeft);
             var slotX = x + CaptionWidth + SlotGap;
             for (var s = 0; s < 3; s++)
             {
                 var width = s == 2 ? PadWidth : KeyWidth;
                 var slot = kit.Pill(page, $"{action}{(BindingSlot)s}", "", Anchors.TopLeft, offset: new(slotX + s * (KeyWidth + SlotGap), y), size: new(width, RowHeight),
-                    ActionMap.IsFixed(action, (BindingSlot)s) ? Palette.PanelLight : Palette.Steel, fontSize: 24);
+                    ActionMap.IsFixed(action, (BindingSlot)s) ? Palette.PanelLight : Palette.Steel, fontSize: 22);
                 slot.onClick.AddCall(screen, nameof(ControlsScreen.Rebind), i * 3 + s);
                 screen.SlotLabels[i * 3 + s] = slot.transform.Find("Label")!.GetComponent<Text>()!;
             }
@@ -216,12 +216,12 @@ public static class ControlsLayout
             var action = (InputAction)i;
             var x = Margin + 10f + i / RowsPerColumn * (ColumnWidth + ColumnGap);
             var y = TopRow - i % RowsPerColumn * RowStep;
-            ScreenKit.Label(page, action + "Name", ActionNames.Caption(action), 24, Anchors.TopLeft, offset: new(x, y), size: new(240f, RowHeight), Palette.SoftInk, TextAnchor.MiddleLeft);
-            help.Keys[i] = ScreenKit.Label(page, action + "Keys", "", 26, Anchors.TopLeft, offset: new(x + 250f, y), size: new(250f, RowHeight), Palette.Ink, TextAnchor.MiddleLeft);
-            help.Pads[i] = ScreenKit.Label(page, action + "Pad", "", 26, Anchors.TopLeft, offset: new(x + 510f, y), size: new(140f, RowHeight), Palette.Gold, TextAnchor.MiddleLeft);
+            ScreenKit.Label(page, action + "Name", ActionNames.Caption(action), 22, Anchors.TopLeft, offset: new(x, y), size: new(240f, RowHeight), Palette.SoftInk, TextAnchor.MiddleLeft);
+            help.Keys[i] = ScreenKit.Label(page, action + "Keys", "", 24, Anchors.TopLeft, offset: new(x + 250f, y), size: new(250f, RowHeight), Palette.Ink, TextAnchor.MiddleLeft);
+            help.Pads[i] = ScreenKit.Label(page, action + "Pad", "", 24, Anchors.TopLeft, offset: new(x + 510f, y), size: new(140f, RowHeight), Palette.Gold, TextAnchor.MiddleLeft);
         }
         ScreenKit.Label(page, "Fixed", "Also: the mouse wheel changes weapon · drag on the right half of the screen to look · Alt+Enter is full screen too", 24,
-            Anchors.Bottom, offset: new(0f, 200f), size: new(1300f, 36f), Palette.SoftInk, bold: false);
+            Anchors.Bottom, offset: new(0f, 190f), size: new(1300f, 36f), Palette.SoftInk, bold: false);
         return page;
     }
 }

@@ -180,7 +180,7 @@ public sealed class ControlsScreen : Behaviour
             BindResult.Unchanged => $"{name} already has {key}.",
             BindResult.Swapped when outcome.Other == action => $"{name}: {key}; its other key swapped places.",
             BindResult.Swapped => $"{key} was {ActionNames.Caption(outcome.Other!.Value)}'s; it takes {ActionNames.Slot(map, outcome.Other.Value, outcome.OtherSlot)} instead.",
-            _ when outcome.Other is { } other => $"{key} stays with {ActionNames.Caption(other)}: it would be left with nothing, or clash again. Give it another key first.",
+            _ when outcome.Other is { } other => $"{key} stays with {ActionNames.Caption(other)}: a trade would leave it empty or clashing.",
             _ => $"{name} cannot take {key}.",
         };
     }
