@@ -18,6 +18,7 @@ public static class Program
         ["vehicles"] = VehiclesBench.Run,
         ["zoo"] = ZooBench.Run,
         ["police"] = PoliceBench.Run,
+        ["controls"] = ControlsBench.Run,
     };
 
     public static int Main(string[] args)

@@ -1,3 +1,4 @@
+using CrookedBay.Content.Controls;
 using CrookedBay.Engine.Hosting;
 using CrookedBay.Game.Flow;
 
@@ -6,7 +7,8 @@ namespace CrookedBay.Content;
 /// <summary>
 /// The monkey as this game's soak runs use it: it never quits or follows a link out of the game, and
 /// goes back to the main menu only now and then and from there mostly takes the way back into play,
-/// so a run spends most of its time in play and still walks the menus.
+/// so a run spends most of its time in play and still walks the menus. It leaves the bindings and
+/// the window's size alone: a rebound walk key or a resized window would change the rest of the run.
 /// </summary>
 public static class GameMonkey
 {
@@ -23,6 +25,9 @@ public static class GameMonkey
         monkey.Weigh(nameof(MenuHandler.RateUS), 0f);
         monkey.Weigh(nameof(MenuHandler.MoreGameBtn), 0f);
         monkey.Weigh(nameof(MenuHandler.PrivacyPolicy), 0f);
+        monkey.Weigh(nameof(ControlsScreen.Rebind), 0f);
+        monkey.Weigh(nameof(ControlsScreen.SetFullScreen), 0f);
+        monkey.Weigh(nameof(ControlsScreen.SetWindowSize), 0f);
         monkey.Weigh(nameof(GamePlayHandler.GoToMenu), MenuChance);
         monkey.Weigh(nameof(MenuHandler.StartButton), PlayChance);
         monkey.Weigh(nameof(MenuHandler.OnclickOpenWorldMode), PlayChance);

@@ -192,8 +192,8 @@ public static class Program
         var window = new WindowOptions
         {
             // The window's size is a setting, so a layout can be looked at on any shape of screen.
-            Width = Math.Max(1, Settings.GetInt("Window:Width", 1280)),
-            Height = Math.Max(1, Settings.GetInt("Window:Height", 720)),
+            Width = DisplaySettings.Width,
+            Height = DisplaySettings.Height,
             QuitAfterSeconds = run.QuitAfter,
             DataDirectory = options.DataDirectory,
             FeedInput = host.Replay is null && options.Input is null,

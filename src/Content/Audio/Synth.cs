@@ -107,6 +107,7 @@ public static class Synth
         var source = go.AddComponent<AudioSource>();
         source.clip = clip;
         source.loop = music;
+        source.isMusic = music;
         source.playOnAwake = music;
         source.volume = music ? 0.5f : 1f;
         return source;

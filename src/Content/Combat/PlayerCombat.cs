@@ -1,5 +1,6 @@
 using System.Numerics;
 using CrookedBay.Content.Audio;
+using CrookedBay.Content.Controls;
 using CrookedBay.Content.Rigs;
 using CrookedBay.Content.Screens;
 using CrookedBay.Engine;
@@ -98,17 +99,16 @@ public static class PlayerCombat
     {
         var punch = Control(g.ControlsPanel, "Fire");
         punch.onDown.AddCall(melee, nameof(MeleeAttcks.OnPointerClick_punch));
-        punch.GetComponent<KeyBinding>()?.gamepadButtons.Add(GamepadButton.RightTrigger);
         melee.MeleeControls = punch.gameObject;
         hand.combatBtn = punch.gameObject;
 
         var aim = Control(g.ControlsPanel, "Aim");
         aim.onDown.AddCall(hand, nameof(GunSwitch.GunAiming));
-        aim.GetComponent<KeyBinding>()?.gamepadButtons.Add(GamepadButton.LeftTrigger);
         hand.AimBtn = aim.gameObject;
 
         var shoot = TouchControlsBuilder.Button(g.ControlsPanel.transform, "Shoot", "FIRE", Anchors.BottomRight, new Vector2(-170f, 170f), 210f,
             [KeyCode.Mouse0, KeyCode.LeftControl], [GamepadButton.RightTrigger]);
+        ActionKeys.Bind(shoot, InputAction.Fire);
         shoot.onDown.AddCall(hand, nameof(GunSwitch.ShootPressDown));
         shoot.onUp.AddCall(hand, nameof(GunSwitch.ShootPressUp));
         shoot.gameObject.SetActive(false);
@@ -131,7 +131,6 @@ public static class PlayerCombat
         var change = g.GunChangeBtn;
         change.GetComponent<Button>()!.onClick.AddCall(change.AddComponent<WeaponCycle>(), nameof(WeaponCycle.Next));
         change.GetComponent<WeaponCycle>()!.hand = hand;
-        change.GetComponent<KeyBinding>()?.gamepadButtons.Add(GamepadButton.North);
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CrookedBay.Content.Controls;
 using CrookedBay.Content.Missions;
 using CrookedBay.Content.Screens;
 using CrookedBay.Engine;
@@ -44,10 +45,10 @@ internal static class GameplayHud
         var panel = ScreenKit.Fill(canvas.transform, "ControlsPanel");
         g.ControlsPanel = panel.gameObject;
         TouchControlsBuilder.Joystick(panel.transform);
-        TouchControlsBuilder.Button(panel.transform, "Fire", "PUNCH", Anchors.BottomRight, new Vector2(-170f, 170f), 210f, [KeyCode.Mouse0, KeyCode.LeftControl]);
-        TouchControlsBuilder.Button(panel.transform, "Jump", "JUMP", Anchors.BottomRight, new Vector2(-400f, 110f), 150f, [KeyCode.Space]);
-        TouchControlsBuilder.Button(panel.transform, "Sprint", "RUN", Anchors.BottomRight, new Vector2(-380f, 290f), 130f, [KeyCode.LeftShift]);
-        TouchControlsBuilder.Button(panel.transform, "Aim", "AIM", Anchors.BottomRight, new Vector2(-170f, 400f), 130f, [KeyCode.Mouse1]);
+        ActionKeys.Bind(TouchControlsBuilder.Button(panel.transform, "Fire", "PUNCH", Anchors.BottomRight, new Vector2(-170f, 170f), 210f, [KeyCode.Mouse0, KeyCode.LeftControl]), InputAction.Fire);
+        ActionKeys.Bind(TouchControlsBuilder.Button(panel.transform, "Jump", "JUMP", Anchors.BottomRight, new Vector2(-400f, 110f), 150f, [KeyCode.Space]), InputAction.Jump);
+        ActionKeys.Bind(TouchControlsBuilder.Button(panel.transform, "Sprint", "RUN", Anchors.BottomRight, new Vector2(-380f, 290f), 130f, [KeyCode.LeftShift]), InputAction.Sprint);
+        ActionKeys.Bind(TouchControlsBuilder.Button(panel.transform, "Aim", "AIM", Anchors.BottomRight, new Vector2(-170f, 400f), 130f, [KeyCode.Mouse1]), InputAction.Aim);
     }
 
     private static Text Hud(ScreenKit kit, GamePlayHandler g, Component allCanvas, Transform player, bool missions, Timer timer, LevelObjectsControl levelObjects)
@@ -76,19 +77,22 @@ internal static class GameplayHud
         var pause = kit.Round(hud, "Pause", "II", Anchors.TopRight, offset: new(-32f, -28f), 96f, Palette.Steel, KeyCode.Escape, fontSize: 40);
         pause.onClick.AddCall(g, nameof(GamePlayHandler.PauseButton));
         pause.onClick.AddSetActive(pause.gameObject, false);
+        ActionKeys.Bind(pause, InputAction.Pause);
         PauseButton = pause.gameObject;
 
         var phone = kit.Round(hud, "PhoneButton", "PHONE", Anchors.TopRight, offset: new(-32f, -180f), 104f, Palette.Green, KeyCode.P, fontSize: 24);
         PhoneButton = phone;
+        ActionKeys.Bind(phone, InputAction.Phone);
 
         // The weapon buttons stand on the on-foot controls, so they go with them while the player is in a vehicle.
         var onFoot = g.PlayerControls.transform;
         var gun = kit.Round(onFoot, "GunChange", "GUN", Anchors.Right, offset: new(-40f, 40f), 120f, Palette.Red, KeyCode.Q);
         g.GunChangeBtn = gun.gameObject;
+        ActionKeys.Bind(gun, InputAction.NextWeapon);
         gun.gameObject.SetActive(false);
         // The hint comes with the weapon button and goes after a few seconds, so it never stays over a call.
         var hover = ScreenKit.Panel(onFoot, "GunChangeHover", Anchors.Right, offset: new(-180f, -8f), size: new(330f, 76f), Palette.Badge, 38f);
-        ScreenKit.Caption(hover, "Text", "Q  SWITCH WEAPON", 26, Palette.Gold);
+        ActionKeys.Bind(gun, InputAction.NextWeapon, format: "{0}  SWITCH WEAPON", hint: ScreenKit.Caption(hover, "Text", "Q  SWITCH WEAPON", 26, Palette.Gold));
         var hide = hover.gameObject.AddComponent<DelayedEvent>();
         hide.delay = GunHintSeconds;
         hide.onElapsed.AddSetActive(hover.gameObject, false);
@@ -100,7 +104,7 @@ internal static class GameplayHud
         string[] names = ["PISTOL", "SMG", "RIFLE"];
         for (var i = 0; i < 3; i++)
         {
-            var b = kit.Pill(onFoot, "GunReward" + (i + 1), "> " + names[i], Anchors.Left, offset: new(32f, 124f - i * 104f), size: new(250f, 80f), Palette.Orange, KeyCode.F1 + i, fontSize: 28);
+            var b = kit.Pill(onFoot, "GunReward" + (i + 1), "> " + names[i], Anchors.Left, offset: new(32f, 124f - i * 104f), size: new(250f, 80f), Palette.Orange, KeyCode.F2 + i, fontSize: 28);
             b.onClick.AddCall(g, nameof(GamePlayHandler.RewardGuns), i + 1);
             rewards[i] = b.gameObject;
         }
@@ -195,7 +199,9 @@ internal static class GameplayHud
             var b = kit.Pill(pbox, items[i].Name, items[i].Caption, Anchors.Top, offset: new(0f, -150f - i * 130f), size: new(460f, 108f), items[i].Color, items[i].Key, fontSize: 40);
             b.onClick.AddCall(g, items[i].Op);
             if (i == 0) b.onClick.AddSetActive(PauseButton, true);
+            if (i == 0) ActionKeys.Bind(b, InputAction.Pause);
         }
+        ControlsLayout.InPause(kit, pbox);
         g.pausePanel = Hide(pause);
 
         // Mission complete and failed.
@@ -262,8 +268,8 @@ internal static class GameplayHud
         g.PlanePowerSlider = PowerLever(g.FlyingCanvas.transform, "PlanePowerSlider");
         PowerLever(g.TrainCanvas.transform, "TrainPowerSlider");
         // Horns sound while held.
-        TouchControlsBuilder.Button(g.TrainCanvas.transform, "TrainHorn", "HORN", Anchors.BottomRight, new Vector2(-400f, 330f), 130f, [KeyCode.H]);
-        TouchControlsBuilder.Button(g.CarControlCanvas.transform, Horn.Button, "HORN", Anchors.BottomRight, new Vector2(-560f, 100f), 110f, [KeyCode.H]);
+        ActionKeys.Bind(TouchControlsBuilder.Button(g.TrainCanvas.transform, "TrainHorn", "HORN", Anchors.BottomRight, new Vector2(-400f, 330f), 130f, [KeyCode.H]), InputAction.Horn);
+        ActionKeys.Bind(TouchControlsBuilder.Button(g.CarControlCanvas.transform, Horn.Button, "HORN", Anchors.BottomRight, new Vector2(-560f, 100f), 110f, [KeyCode.H]), InputAction.Horn);
     }
 
     /// <summary>
@@ -275,29 +281,18 @@ internal static class GameplayHud
         var canvas = TouchControlsBuilder.Canvas("Tankcontrols", 7);
         canvas.transform.SetParent(allCanvas.transform, false);
         var t = canvas.transform;
-        TouchControlsBuilder.Button(t, "TankFire", "FIRE", Anchors.Right, new Vector2(-150f, -40f), 170f, [KeyCode.LeftControl, KeyCode.Mouse0], [GamepadButton.West]);
-        TouchControlsBuilder.Button(t, "TurretLeft", "<", Anchors.Right, new Vector2(-520f, -40f), 110f, [KeyCode.Z], [GamepadButton.DpadLeft]);
-        TouchControlsBuilder.Button(t, "TurretRight", ">", Anchors.Right, new Vector2(-380f, -40f), 110f, [KeyCode.X], [GamepadButton.DpadRight]);
-        TouchControlsBuilder.Button(t, "GunUp", "RAISE", Anchors.Right, new Vector2(-450f, 80f), 110f, [KeyCode.R], [GamepadButton.DpadUp]);
-        TouchControlsBuilder.Button(t, "GunDown", "LOWER", Anchors.Right, new Vector2(-450f, -160f), 110f, [KeyCode.V], [GamepadButton.DpadDown]);
+        ActionKeys.Bind(TouchControlsBuilder.Button(t, "TankFire", "FIRE", Anchors.Right, new Vector2(-150f, -40f), 170f, [KeyCode.LeftControl, KeyCode.Mouse0]), InputAction.TankFire);
+        ActionKeys.Bind(TouchControlsBuilder.Button(t, "TurretLeft", "<", Anchors.Right, new Vector2(-520f, -40f), 110f, [KeyCode.Z]), InputAction.TurretLeft);
+        ActionKeys.Bind(TouchControlsBuilder.Button(t, "TurretRight", ">", Anchors.Right, new Vector2(-380f, -40f), 110f, [KeyCode.X]), InputAction.TurretRight);
+        ActionKeys.Bind(TouchControlsBuilder.Button(t, "GunUp", "RAISE", Anchors.Right, new Vector2(-450f, 80f), 110f, [KeyCode.R]), InputAction.GunUp);
+        ActionKeys.Bind(TouchControlsBuilder.Button(t, "GunDown", "LOWER", Anchors.Right, new Vector2(-450f, -160f), 110f, [KeyCode.V]), InputAction.GunDown);
         canvas.gameObject.SetActive(false);
         return canvas.gameObject;
     }
 
     private static GameObject PowerLever(Transform canvas, string name)
     {
-        var track = ScreenKit.Node(canvas, name, Anchors.Left, offset: new(340f, -40f), size: new(70f, 360f));
-        ScreenKit.Shape(track, Sprite.Circle(), new Color(0f, 0f, 0f, 0.5f), hit: true);
-        var fillArea = ScreenKit.Fill(track, "Fill", 8f);
-        var fill = ScreenKit.Shape(fillArea, Sprite.Circle(), Palette.Orange);
-        var handle = ScreenKit.Node(track, "Handle", Anchors.Bottom, Vector2.Zero, size: new(30f, 80f));
-        handle.pivot = Anchors.Centre;
-        ScreenKit.Shape(handle, Sprite.Circle(), Palette.Ink);
-        var slider = track.gameObject.AddComponent<Slider>();
-        slider.direction = SliderDirection.BottomToTop;
-        slider.fillRect = fill.rectTransform;
-        slider.handleRect = handle;
-        slider.targetGraphic = handle.GetComponent<Image>();
+        var track = ScreenKit.Slider(canvas, name, Anchors.Left, offset: new(340f, -40f), size: new(70f, 360f), handleSize: new(30f, 80f), SliderDirection.BottomToTop, fillMargin: 8f);
         ScreenKit.Label(track, "Caption", "POWER", 24, Anchors.Top, offset: new(0f, 40f), size: new(100f, 36f), Palette.Gold);
         return track.gameObject;
     }
@@ -307,12 +302,15 @@ internal static class GameplayHud
     {
         var canvas = TouchControlsBuilder.Canvas(name, 6);
         canvas.transform.SetParent(allCanvas.transform, false);
-        TouchControlsBuilder.Button(canvas.transform, prefix + "Left", "<", Anchors.BottomLeft, new Vector2(140f, 150f), 170f, [KeyCode.A, KeyCode.LeftArrow]);
-        TouchControlsBuilder.Button(canvas.transform, prefix + "Right", ">", Anchors.BottomLeft, new Vector2(340f, 150f), 170f, [KeyCode.D, KeyCode.RightArrow]);
-        TouchControlsBuilder.Button(canvas.transform, prefix + "Throttle", air ? "UP" : "GAS", Anchors.BottomRight, new Vector2(-150f, 170f), 190f, air ? [KeyCode.Space] : [KeyCode.W, KeyCode.UpArrow]);
-        TouchControlsBuilder.Button(canvas.transform, prefix + "Brake", air ? "DOWN" : "BRAKE", Anchors.BottomRight, new Vector2(-370f, 120f), 150f, air ? [KeyCode.C] : [KeyCode.S, KeyCode.DownArrow]);
-        if (!air) TouchControlsBuilder.Button(canvas.transform, prefix + "Handbrake", "HAND", Anchors.BottomRight, new Vector2(-330f, 310f), 120f, [KeyCode.Space]);
+        ActionKeys.Bind(TouchControlsBuilder.Button(canvas.transform, prefix + "Left", "<", Anchors.BottomLeft, new Vector2(140f, 150f), 170f, [KeyCode.A, KeyCode.LeftArrow]), InputAction.MoveLeft);
+        ActionKeys.Bind(TouchControlsBuilder.Button(canvas.transform, prefix + "Right", ">", Anchors.BottomLeft, new Vector2(340f, 150f), 170f, [KeyCode.D, KeyCode.RightArrow]), InputAction.MoveRight);
+        ActionKeys.Bind(TouchControlsBuilder.Button(canvas.transform, prefix + "Throttle", air ? "UP" : "GAS", Anchors.BottomRight, new Vector2(-150f, 170f), 190f, air ? [KeyCode.Space] : [KeyCode.W, KeyCode.UpArrow]),
+            air ? InputAction.FlyUp : InputAction.MoveForward);
+        ActionKeys.Bind(TouchControlsBuilder.Button(canvas.transform, prefix + "Brake", air ? "DOWN" : "BRAKE", Anchors.BottomRight, new Vector2(-370f, 120f), 150f, air ? [KeyCode.C] : [KeyCode.S, KeyCode.DownArrow]),
+            air ? InputAction.FlyDown : InputAction.MoveBack);
+        if (!air) ActionKeys.Bind(TouchControlsBuilder.Button(canvas.transform, prefix + "Handbrake", "HAND", Anchors.BottomRight, new Vector2(-330f, 310f), 120f, [KeyCode.Space]), InputAction.Handbrake);
         leave = kit.Round(canvas.transform, prefix + "Out", "EXIT", Anchors.TopRight, offset: new(-32f, -300f), 110f, Palette.Red, KeyCode.F);
+        ActionKeys.Bind(leave, InputAction.Vehicle);
         canvas.gameObject.SetActive(false);
         return canvas.gameObject;
     }

@@ -3,6 +3,7 @@ using System.Numerics;
 using CrookedBay.Content.Audio;
 using CrookedBay.Content.City;
 using CrookedBay.Content.Combat;
+using CrookedBay.Content.Controls;
 using CrookedBay.Content.Missions;
 using CrookedBay.Content.Police;
 using CrookedBay.Content.Rigs;
@@ -136,6 +137,7 @@ public static class GameplayScene
         camera.gameObject.AddComponent<CameraClearance>().target = character.transform;
         g.CutSceneQ = Cutscene(kit, city);
         FpsLabel.Build();
+        PadNavigator.Build();
     }
 
     /// <summary>Where a police car may turn up: on the downtown roads at the four corners of the middle ring.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CrookedBay.Content.Audio;
+using CrookedBay.Content.Controls;
 using CrookedBay.Content.Missions;
 using CrookedBay.Content.Rigs;
 using CrookedBay.Content.Screens;
@@ -57,6 +58,7 @@ public static class MainMenuScene
         ShopScreens.Answers(kit, canvas, shop);
 
         FpsLabel.Build();
+        PadNavigator.Build();
         var loading = ScreenKit.Canvas("Loading Canvas", 50);
         Splash1Scene.LoadingArt(loading, "LOADING", pleaseWait: true);
         menu.LoadingPanel = loading.gameObject;
@@ -214,6 +216,7 @@ public static class MainMenuScene
         privacy.onClick.AddCall(menu, nameof(MenuHandler.PrivacyPolicy));
         var close = kit.Pill(box, "Close", "DONE", Anchors.BottomRight, offset: new(-50f, 50f), size: new(300f, 96f), Palette.Green, KeyCode.Backspace);
         close.onClick.AddCall(menu, nameof(MenuHandler.SettingBackClick));
+        ControlsLayout.BesideSettings(kit, shade);
         shade.gameObject.SetActive(false);
         return shade;
     }

@@ -222,9 +222,15 @@ public sealed class ScreenKit(AudioSource? click)
     public static void Hint(RectTransform control, KeyBinding binding)
     {
         var text = binding.DisplayText;
-        var badge = Capsule(control, "Key hint", Anchors.TopRight, offset: new Vector2(10f, 19f), size: new Vector2(Math.Max(54f, 20f + text.Length * 16f), 38f), Palette.Badge);
+        var badge = Capsule(control, HintName, Anchors.TopRight, offset: new Vector2(10f, 19f), size: new Vector2(HintWidth(text), 38f), Palette.Badge);
         Caption(badge, "Key", text, 21, Palette.Gold);
     }
+
+    /// <summary>The name of a control's key badge.</summary>
+    public const string HintName = "Key hint";
+
+    /// <summary>How wide a key badge is for its text.</summary>
+    public static float HintWidth(string text) => Math.Max(54f, 20f + text.Length * 16f);
 
     /// <summary>The coin balance in a gold-rimmed pill; returns the number label.</summary>
     public static Text CoinPill(Component parent, Vector2 anchor, Vector2 offset, string name = "Coins")
@@ -250,6 +256,25 @@ public sealed class ScreenKit(AudioSource? click)
         fill.fillAmount = 0f;
         var percent = Label(track, "Percent", "0%", 38, Anchors.Bottom, offset: new Vector2(0f, -62f), size: new Vector2(300f, 54f));
         return (fill, percent);
+    }
+
+    /// <summary>
+    /// A slider in the game's look: a dark rounded track, an orange fill from <paramref name="direction"/>'s
+    /// start and a white handle of <paramref name="handleSize"/> riding on it.
+    /// </summary>
+    public static Slider Slider(Component parent, string name, Vector2 anchor, Vector2 offset, Vector2 size, Vector2 handleSize, SliderDirection direction, float fillMargin)
+    {
+        var track = Node(parent, name, anchor, offset, size);
+        Shape(track, Sprite.Circle(), new Color(0f, 0f, 0f, 0.5f), hit: true);
+        var fill = Shape(Fill(track, "Fill", fillMargin), Sprite.Circle(), Palette.Orange);
+        var handle = Node(track, "Handle", direction == SliderDirection.BottomToTop ? Anchors.Bottom : Anchors.Left, Vector2.Zero, handleSize);
+        handle.pivot = Anchors.Centre;
+        var slider = track.gameObject.AddComponent<Slider>();
+        slider.direction = direction;
+        slider.fillRect = fill.rectTransform;
+        slider.handleRect = handle;
+        slider.targetGraphic = Shape(handle, Sprite.Circle(), Palette.Ink);
+        return slider;
     }
 
     /// <summary>A green tick on a chosen option's top-left corner, away from its key badge.</summary>

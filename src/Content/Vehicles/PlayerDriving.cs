@@ -1,5 +1,6 @@
 using System.Numerics;
 using CrookedBay.Content.City;
+using CrookedBay.Content.Controls;
 using CrookedBay.Content.Screens;
 using CrookedBay.Engine;
 using CrookedBay.Engine.Animation;
@@ -109,7 +110,7 @@ public static class PlayerDriving
     private static GameObject Board(ScreenKit kit, Transform canvas, string name, string caption, DriveVehicleee d, string operation)
     {
         var button = kit.Round(canvas, name, caption, Anchors.BottomRight, BoardingButton, 150f, Palette.Green, KeyCode.F);
-        button.GetComponent<KeyBinding>()!.keys.Add(KeyCode.E);
+        ActionKeys.Bind(button, InputAction.Vehicle);
         button.onClick.AddCall(d, operation);
         button.gameObject.SetActive(false);
         return button.gameObject;

@@ -36,6 +36,8 @@ internal sealed class RaylibInputSource : IInputSource
         (RlButton.RightTrigger2, EngineButton.RightTrigger),
     ];
 
+    private static readonly Dictionary<KeyCode, KeyboardKey> KeyOf = BuildReverseMap();
+
     private readonly Touch[] _previousTouches = new Touch[InputFrame.MaxTouches];
     private int _previousTouchCount;
 
@@ -58,6 +60,22 @@ internal sealed class RaylibInputSource : IInputSource
 
         SampleGamepad(frame);
         SampleTouches(frame, height, mouse);
+    }
+
+    /// <summary>Whether the binding went down this frame on the window's own devices (the window's keys read them past the game's input).</summary>
+    public static bool Pressed(InputBinding binding)
+    {
+        if (binding.IsPad)
+        {
+            foreach (var (from, to) in Buttons)
+            {
+                if (to == binding.Button) return Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, from);
+            }
+            return false;
+        }
+        var key = binding.Key;
+        if (key >= KeyCode.Mouse0) return Raylib.IsMouseButtonPressed((MouseButton)(key - KeyCode.Mouse0));
+        return KeyOf.TryGetValue(key, out var raylibKey) && Raylib.IsKeyPressed(raylibKey);
     }
 
     private static void SampleGamepad(InputFrame frame)
@@ -116,6 +134,13 @@ internal sealed class RaylibInputSource : IInputSource
         frame.TouchCount = n;
         Array.Copy(frame.Touches, _previousTouches, n);
         _previousTouchCount = n;
+    }
+
+    private static Dictionary<KeyCode, KeyboardKey> BuildReverseMap()
+    {
+        var map = new Dictionary<KeyCode, KeyboardKey>();
+        foreach (var (key, code) in Keys) map[code] = key;
+        return map;
     }
 
     private static (KeyboardKey, KeyCode)[] BuildKeyMap()

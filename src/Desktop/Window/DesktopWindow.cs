@@ -41,7 +41,8 @@ public sealed class DesktopWindow : IDisposable
     private bool _paused;
     private bool _focused = true;
     private bool _quit;
-    private int _appliedFrameRate = int.MinValue;
+    private readonly DisplayApplier _display = new(new RaylibWindowControls());
+    private readonly ActionMap _defaultActions = new();
     private (int Width, int Height, bool FullScreen)? _pendingResolution;
     private bool _vibrate;
 
@@ -93,7 +94,7 @@ public sealed class DesktopWindow : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No samples in the window itself: anti-aliasing draws into a target of its own while the
         // quality level asks for it, so the levels without it never pay for a multisampled window.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (DisplaySettings.VSync ? ConfigFlags.VSyncHint : 0));
         Raylib.InitWindow(Math.Max(320, _options.Width), Math.Max(240, _options.Height), _options.Title);
         if (!Raylib.IsWindowReady())
         {
@@ -104,7 +105,8 @@ public sealed class DesktopWindow : IDisposable
         GlState.Reset();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(640, 360);
-        if (_options.FullScreen) Raylib.ToggleBorderlessWindowed();
+        if (_options.FullScreen) DisplaySettings.FullScreen = true;
+        _display.Apply(_paused, startup: true);
 
         _world.MakeCurrent();
         _textures = new GpuTextureCache();
@@ -163,7 +165,7 @@ public sealed class DesktopWindow : IDisposable
         HandleWindowKeys();
         SyncScreen();
         SyncFocus();
-        ApplyFrameRateCap();
+        _display.Apply(_paused);
 
         HandleAds();
 
@@ -223,11 +225,18 @@ public sealed class DesktopWindow : IDisposable
         Raylib.CloseWindow();
     }
 
+    /// <summary>Full screen and screenshots on their bindings (F11, F12) and Alt+Enter, read from the window itself so they work in every scene and replay.</summary>
     private void HandleWindowKeys()
     {
+        var actions = _input?.Actions ?? _defaultActions;
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) ToggleFullScreen();
-        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+        if (Pressed(actions, InputAction.FullScreen) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        {
+            DisplaySettings.FullScreen = !IsFullScreen();
+            // The player's choice of the moment is the one the next start opens with.
+            if (_input is not null) PlayerSettings.Save(_input);
+        }
+        if (Pressed(actions, InputAction.Screenshot))
         {
             var folder = Path.Combine(_options.DataDirectory ?? Directory.GetCurrentDirectory(), "screenshots");
             var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
@@ -254,6 +263,10 @@ public sealed class DesktopWindow : IDisposable
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) consumed |= _ads.Back();
         if (_windowInput is not null) _windowInput.Covered = consumed || _ads.IsShowingFullScreen;
     }
+
+    private static bool Pressed(ActionMap actions, InputAction action) =>
+        RaylibInputSource.Pressed(actions[action, BindingSlot.Key]) || RaylibInputSource.Pressed(actions[action, BindingSlot.AltKey]) ||
+        RaylibInputSource.Pressed(actions[action, BindingSlot.Pad]);
 
     private static void ToggleFullScreen() => Raylib.ToggleBorderlessWindowed();
 
@@ -318,15 +331,6 @@ public sealed class DesktopWindow : IDisposable
         _paused = !focused;
         _world.ApplicationPause(_paused);
         Debug.Log(_paused ? "The window lost the focus; the game is paused." : "The window has the focus again; the game resumes.");
-    }
-
-    private void ApplyFrameRateCap()
-    {
-        // Unfocused windows idle at a low rate instead of spinning.
-        var wanted = _paused ? 15 : Math.Max(0, Application.targetFrameRate);
-        if (wanted == _appliedFrameRate) return;
-        _appliedFrameRate = wanted;
-        Raylib.SetTargetFPS(wanted);
     }
 
     private void TakeDueScreenshots()

@@ -17,6 +17,9 @@ public sealed class AudioSource : Behaviour, IAssetUser
     /// <summary>Keeps playing while <see cref="AudioListener.pause"/> is set (menu music, button clicks).</summary>
     public bool ignoreListenerPause;
 
+    /// <summary>Music follows the music slider; everything else the effects slider.</summary>
+    public bool isMusic;
+
     /// <summary>Within this distance a spatial source plays at full volume.</summary>
     public float minDistance = 1f;
 

@@ -22,6 +22,7 @@ public sealed class AudioSystem : EngineSystem
     public AudioSystem()
     {
         AudioListener.ResetState();
+        AudioMix.ResetState();
     }
 
     public override int Order => SystemOrder.Audio;
@@ -90,7 +91,7 @@ public sealed class AudioSystem : EngineSystem
         {
             var s = _sources[i];
             if (s.Dead || !s.EnableCalled) continue;
-            var gain = SpatialGain(s, listener, out var pan) * AudioListener.volume * (s.mute ? 0f : s.volume);
+            var gain = SpatialGain(s, listener, out var pan) * AudioListener.volume * AudioMix.For(s) * (s.mute ? 0f : s.volume);
             var paused = s.Paused || s.HeldByListener;
             if (s.Playing && s.PlayingClip is not null)
             {

@@ -28,5 +28,6 @@ public static class DeviceServices
         _profile = new FakeDeviceProfile();
         Application.ResetState();
         QualitySettings.ResetState();
+        DisplaySettings.ResetState();
     }
 }

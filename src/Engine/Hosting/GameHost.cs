@@ -70,9 +70,9 @@ public class GameHost : IDisposable
 
         Script = options.Input as ScriptedInput ?? (options.Input is null && Replay is null ? new ScriptedInput() : null);
         InputSystem = World.AddSystem(new InputSystem(Replay ?? options.Input ?? Script!));
-        InputSystem.MouseSensitivity = Settings.GetFloat("Input:MouseSensitivity", 1f);
-        InputSystem.InvertLook = Settings.GetBool("Input:InvertLook");
         foreach (var system in EngineSystems.CreateDefaults(options.DataDirectory)) World.AddSystem(system);
+        PlayerSettings.UserFile = user;
+        PlayerSettings.Load(InputSystem);
         World.AddSystem(ServiceDispatcher.CreateFromSettings(options.DataDirectory));
         foreach (var system in options.ExtraSystems) World.AddSystem(system);
 

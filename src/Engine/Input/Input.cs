@@ -106,5 +106,18 @@ public static class Input
         return !s.Current.GamepadButtons[(int)button] && s.Previous.GamepadButtons[(int)button];
     }
 
+    /// <summary>Whether a binding of <paramref name="action"/> is held.</summary>
+    public static bool GetAction(InputAction action) => System.Actions.IsDown(System.Current, action);
+
+    /// <summary>Whether a binding of <paramref name="action"/> went down this frame.</summary>
+    public static bool GetActionDown(InputAction action)
+    {
+        var s = System;
+        return s.Actions.WentDown(s.Current, s.Previous, action);
+    }
+
+    /// <summary>Keyboard and mouse, or the gamepad: whichever the player used last.</summary>
+    public static InputDevice lastDevice => System.LastDevice;
+
     public static float GetGamepadAxis(GamepadAxis axis) => System.Current.GamepadAxes[(int)axis];
 }

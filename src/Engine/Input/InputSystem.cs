@@ -3,7 +3,11 @@ namespace CrookedBay.Engine.Input;
 /// <summary>Samples the input source at the start of each frame and keeps the previous frame for edges.</summary>
 public sealed class InputSystem : EngineSystem
 {
+    /// <summary>How far a stick moves before it counts as the player picking up the pad.</summary>
+    private const float PadPickUp = 0.5f;
+
     private readonly Dictionary<string, float> _smoothed = new(StringComparer.Ordinal);
+    private int _axesVersion = -1;
 
     public InputSystem(IInputSource? source = null)
     {
@@ -29,12 +33,66 @@ public sealed class InputSystem : EngineSystem
 
     public AxisBindings Bindings { get; } = new();
 
+    /// <summary>The player's bindings of every action; the walking keys feed the digital axes.</summary>
+    public ActionMap Actions { get; } = new();
+
+    /// <summary>Keyboard and mouse, or the gamepad: whichever the player pressed or moved last.</summary>
+    public InputDevice LastDevice { get; private set; }
+
     protected internal override void OnInput()
     {
         Previous.CopyFrom(Current);
         Source.Sample(Current);
         Sampled?.Invoke(Current);
+        if (_axesVersion != Actions.Version) SyncAxes();
+        LastDevice = LastDevice == InputDevice.Gamepad ? (KeyboardOrMouseUsed() ? InputDevice.KeyboardMouse : InputDevice.Gamepad)
+            : PadUsed() ? InputDevice.Gamepad : InputDevice.KeyboardMouse;
         SmoothAxes(Time.unscaledDeltaTime);
+    }
+
+    /// <summary>The walking actions' keys become the digital axes' keys (only when the map changed).</summary>
+    private void SyncAxes()
+    {
+        _axesVersion = Actions.Version;
+        Bindings.UpKeys = KeysOf(InputAction.MoveForward);
+        Bindings.DownKeys = KeysOf(InputAction.MoveBack);
+        Bindings.LeftKeys = KeysOf(InputAction.MoveLeft);
+        Bindings.RightKeys = KeysOf(InputAction.MoveRight);
+    }
+
+    private KeyCode[] KeysOf(InputAction action)
+    {
+        var key = Actions[action, BindingSlot.Key].Key;
+        var alt = Actions[action, BindingSlot.AltKey].Key;
+        if (key == KeyCode.None) return alt == KeyCode.None ? [] : [alt];
+        return alt == KeyCode.None ? [key] : [key, alt];
+    }
+
+    private bool PadUsed()
+    {
+        for (var i = 0; i < Current.GamepadButtons.Length; i++)
+        {
+            if (Current.GamepadButtons[i] && !Previous.GamepadButtons[i]) return true;
+        }
+        for (var i = 0; i < 4; i++)
+        {
+            if (MathF.Abs(Current.GamepadAxes[i]) > PadPickUp) return true;
+        }
+        return false;
+    }
+
+    private bool KeyboardOrMouseUsed()
+    {
+        if (Current.MouseDelta.LengthSquared() > 4f) return true;
+        for (var i = 0; i < Current.MouseButtons.Length; i++)
+        {
+            if (Current.MouseButtons[i] && !Previous.MouseButtons[i]) return true;
+        }
+        for (var i = 0; i < InputFrame.KeySlots; i++)
+        {
+            if (Current.Keys[i] && !Previous.Keys[i]) return true;
+        }
+        return false;
     }
 
     internal float Smoothed(string axis) => _smoothed.TryGetValue(axis, out var v) ? v : 0f;

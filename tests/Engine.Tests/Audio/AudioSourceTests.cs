@@ -90,6 +90,31 @@ public sealed class AudioSourceTests
         Assert.False(source.isPlaying);
     }
 
+    [Theory]
+    [InlineData(true, 0.2f)]
+    [InlineData(false, 0.4f)]
+    public void VolumeSliders_ReachTheBackend_AndTheSoundSwitchStillWins(bool music, float expected)
+    {
+        using var audio = new AudioWorld();
+        var backend = new RecordingBackend();
+        audio.Audio.Backend = backend;
+        var source = AudioWorld.Source(AudioWorld.Clip(5f));
+        source.isMusic = music;
+        AudioMix.Master = 0.5f;
+        AudioMix.Music = 0.4f;
+        AudioMix.Effects = 0.8f;
+        source.Play();
+
+        audio.Run(0.1);
+        Assert.Equal(expected, Assert.Single(backend.Playing.Values).Volume, 3);
+
+        // The menu's switch turns the source itself off; full sliders do not bring it back.
+        source.volume = 0f;
+        AudioMix.Master = AudioMix.Music = AudioMix.Effects = 1f;
+        audio.Run(0.05);
+        Assert.Equal(0f, Assert.Single(backend.Playing.Values).Volume);
+    }
+
     [Fact]
     public void OneShot_KeepsTheSourcePlayingUntilItEnds()
     {

@@ -35,15 +35,14 @@ internal static class VehicleControls
         return Mathf.Clamp01(v);
     }
 
-    /// <summary>Space, gamepad south, the handbrake button.</summary>
-    public static bool Handbrake() =>
-        Input.Input.GetKey(KeyCode.Space) || Input.Input.GetGamepadButton(GamepadButton.South) || TouchInput.GetButton(VehicleButtons.Handbrake);
+    /// <summary>The handbrake's bindings (Space, gamepad south), the handbrake button.</summary>
+    public static bool Handbrake() => Input.Input.GetAction(InputAction.Handbrake) || TouchInput.GetButton(VehicleButtons.Handbrake);
 
-    /// <summary>Climb −1..1: Space up, C down, right / left trigger, the up and down buttons.</summary>
+    /// <summary>Climb −1..1: the fly up and down bindings (Space, C), right / left trigger, the up and down buttons.</summary>
     public static float Lift()
     {
-        var up = Input.Input.GetKey(KeyCode.Space) || TouchInput.GetButton(VehicleButtons.Up) ? 1f : 0f;
-        var down = Input.Input.GetKey(KeyCode.C) || TouchInput.GetButton(VehicleButtons.Down) ? 1f : 0f;
+        var up = Input.Input.GetAction(InputAction.FlyUp) || TouchInput.GetButton(VehicleButtons.Up) ? 1f : 0f;
+        var down = Input.Input.GetAction(InputAction.FlyDown) || TouchInput.GetButton(VehicleButtons.Down) ? 1f : 0f;
         up = MathF.Max(up, Trigger(GamepadAxis.RightTrigger));
         down = MathF.Max(down, Trigger(GamepadAxis.LeftTrigger));
         return Math.Clamp(up - down, -1f, 1f);

@@ -8,9 +8,11 @@ namespace CrookedBay.Engine.Kits.ThirdPerson;
 /// <summary>
 /// Reads the player's movement controls and feeds the <see cref="ThirdPersonCharacter"/> every frame:
 /// the movement keys and left stick ("Horizontal", "Vertical") or the on-screen joystick, turned to
-/// the camera's view so "forward" is away from the camera; sprint while Shift or the on-screen
-/// "Sprint" button is held, or from a left-stick press until the stick comes to rest; jump on Space,
-/// the south face button or the on-screen "Jump" button. Switched off, it gives the motor no input.
+/// the camera's view so "forward" is away from the camera; sprint while a sprint key (Shift) or the
+/// on-screen "Sprint" button is held, or from a press of the sprint pad button (the left stick) until
+/// the stick comes to rest; jump on the jump bindings (Space, the south face button) or the on-screen
+/// "Jump" button. The bindings are the player's; the lists below add keys of their own. Switched
+/// off, it gives the motor no input.
 /// </summary>
 public sealed class ThirdPersonUserInput : Behaviour
 {
@@ -28,13 +30,13 @@ public sealed class ThirdPersonUserInput : Behaviour
     public string sprintButtonName = "Sprint";
     public string jumpButtonName = "Jump";
 
-    public List<KeyCode> sprintKeys = [KeyCode.LeftShift, KeyCode.RightShift];
-    public List<KeyCode> jumpKeys = [KeyCode.Space];
+    public List<KeyCode> sprintKeys = [];
+    public List<KeyCode> jumpKeys = [];
 
     /// <summary>Pressing one of these starts a sprint that lasts until the movement stops.</summary>
-    public List<GamepadButton> sprintToggleButtons = [GamepadButton.LeftStick];
+    public List<GamepadButton> sprintToggleButtons = [];
 
-    public List<GamepadButton> jumpButtons = [GamepadButton.South];
+    public List<GamepadButton> jumpButtons = [];
 
     private Vector2 _input;
     private bool _stickSprint;
@@ -65,10 +67,12 @@ public sealed class ThirdPersonUserInput : Behaviour
         if (input.LengthSquared() > 1f) input = Vector2.Normalize(input);
         _input = input;
 
-        if (AnyDown(sprintToggleButtons)) _stickSprint = true;
+        var actions = World.Current.GetSystem<InputSystem>();
+        if (AnyDown(sprintToggleButtons) || (actions is not null && actions.Actions.PadWentDown(actions.Current, actions.Previous, InputAction.Sprint))) _stickSprint = true;
         if (input.LengthSquared() < 0.01f) _stickSprint = false;
-        var sprint = _stickSprint || AnyHeld(sprintKeys) || (useTouchControls && TouchInput.GetButton(sprintButtonName));
-        var jump = AnyDown(jumpKeys) || AnyDown(jumpButtons) || (useTouchControls && TouchInput.GetButtonDown(jumpButtonName));
+        var sprintKey = actions is not null && actions.Actions.KeyDown(actions.Current, InputAction.Sprint);
+        var sprint = _stickSprint || sprintKey || AnyHeld(sprintKeys) || (useTouchControls && TouchInput.GetButton(sprintButtonName));
+        var jump = Input.Input.GetActionDown(InputAction.Jump) || AnyDown(jumpKeys) || AnyDown(jumpButtons) || (useTouchControls && TouchInput.GetButtonDown(jumpButtonName));
 
         character.Move(ToWorld(input), sprint, jump);
     }

@@ -29,7 +29,7 @@ public sealed class TouchLookPanel : Behaviour, IPointerDownHandler, IDragHandle
         get
         {
             var drag = _deltaFrame == Time.frameCount ? _delta : Vector2.Zero;
-            if (rightMouseLooks && Input.Input.GetMouseButton(1) && World.Current.GetSystem<InputSystem>() is { } input)
+            if (rightMouseLooks && Input.Input.GetAction(InputAction.Look) && World.Current.GetSystem<InputSystem>() is { } input)
             {
                 drag += input.Current.MouseDelta * input.MouseSensitivity;
             }
