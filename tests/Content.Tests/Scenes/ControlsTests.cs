@@ -21,20 +21,12 @@ public sealed class ControlsTests
         using var host = SceneHost.City(mode: 1);
         var player = GamePlayHandler.Instance!.Player.GetComponent<ThirdPersonCharacter>()!;
         host.Advance(2);
-        host.Script!.Tap(KeyCode.Escape);
-        host.Step(2);
-        Assert.True(GamePlayHandler.Instance.pausePanel.activeSelf);
-        host.Script.Tap(KeyCode.K);
-        host.Step(2);
-
-        Assert.True(host.Press(Screen + "/Box/KeysPage/JumpKey"));
-        host.Step();
-        host.Script.Tap(KeyCode.Q);
+        Rebind(host, "JumpKey", KeyCode.Q);
         host.Step(2);
 
         Assert.Equal("Q was NEXT WEAPON's; it takes Space instead.", host.Label(Screen + "/Box/KeysPage/Status"));
         Assert.Equal("Q", host.Label(Screen + "/Box/KeysPage/JumpKey/Label"));
-        host.Script.Tap(KeyCode.Backspace);
+        host.Script!.Tap(KeyCode.Backspace);
         host.Step(2);
         host.Script.Tap(KeyCode.Escape);
         host.Step(2);
@@ -54,14 +46,8 @@ public sealed class ControlsTests
     public void WhileASlotWaitsForItsKey_NoControlAnswersThatKey()
     {
         using var host = SceneHost.City(mode: 1);
-        host.Script!.Tap(KeyCode.Escape);
-        host.Step(2);
-        host.Script.Tap(KeyCode.K);
-        host.Step(2);
-        Assert.True(host.Press(Screen + "/Box/KeysPage/PhoneKey"));
-        host.Step();
 
-        host.Script.Tap(KeyCode.Backspace);
+        Rebind(host, "PhoneKey", KeyCode.Backspace);
         host.Step(2);
 
         Assert.True(HeadlessHost.Find(Screen)!.activeSelf, "Backspace closed the screen instead of binding");
@@ -155,6 +141,19 @@ public sealed class ControlsTests
 
         pad.Tap(GamepadButton.West);
         Assert.True(host.RunUntil(() => d.transform.parent is null && !d.gettingOnCar && !d.gettingOnChoper, 15), "X did not leave the " + kind);
+    }
+
+    /// <summary>Esc pauses, K opens the controls screen, the slot is clicked and <paramref name="key"/> pressed for it.</summary>
+    private static void Rebind(HeadlessHost host, string slot, KeyCode key)
+    {
+        host.Script!.Tap(KeyCode.Escape);
+        host.Step(2);
+        Assert.True(GamePlayHandler.Instance!.pausePanel.activeSelf);
+        host.Script.Tap(KeyCode.K);
+        host.Step(2);
+        Assert.True(host.Press(Screen + "/Box/KeysPage/" + slot));
+        host.Step();
+        host.Script.Tap(key);
     }
 
     private static string HintOf(string control)
