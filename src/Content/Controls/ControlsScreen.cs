@@ -219,9 +219,15 @@ public sealed class ControlsScreen : Behaviour
         return false;
     }
 
+    /// <summary>The footer names the controls of the device in hand, and the slots of that device stand out in gold.</summary>
     private void ShowDevice(InputDevice device)
     {
         _device = device;
+        for (var i = 0; i < SlotLabels.Length; i++)
+        {
+            var padSlot = i % 3 == (int)BindingSlot.Pad;
+            SlotLabels[i].color = padSlot == (device == InputDevice.Gamepad) ? Screens.Palette.Gold : Screens.Palette.Ink;
+        }
         DeviceHint.text = device == InputDevice.Gamepad
             ? "PAD: D-PAD MOVES · A CHANGES · B BACK · PRESS A PAD BUTTON TO BIND IT"
             : "CLICK A KEY TO CHANGE IT, THEN PRESS THE NEW ONE · ESC KEEPS THE OLD";
