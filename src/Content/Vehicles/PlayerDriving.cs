@@ -20,7 +20,7 @@ namespace CrookedBay.Content.Vehicles;
 /// <summary>
 /// Puts the player in charge of vehicles: the entry controller on the player with its boarding
 /// buttons on the on-foot controls, the vehicle cameras and canvases of the HUD, the leave buttons,
-/// and the model vehicles standing at the city's parking places.
+/// the model vehicles standing at the city's parking places and the coins and cash they sweep up.
 /// </summary>
 public static class PlayerDriving
 {
@@ -54,6 +54,7 @@ public static class PlayerDriving
         LeaveButtons(d, g);
         TankButtons(d, g.Tankcontrols);
         Place(city, g.Environment.transform);
+        StreetPickups.Place(city, g.Environment.transform);
         foreach (var station in city.ParkingFor(ParkedVehicleKind.Train)) TrainTemplate.Build(city, station, g.Environment.transform, g, d);
         return d;
     }

@@ -82,6 +82,28 @@ public sealed class BoardedControlsTests
         Assert.False(horn.isPlaying);
     }
 
+    [Fact]
+    public void ADrivenCar_SweepsUpTheCoinsLyingInItsLane()
+    {
+        using var host = SceneHost.City(mode: 1);
+        var row = new Vector3(-96f, 1f, -135f);
+        var coins = EngineObject.FindObjectsOfType<Transform>().Where(t => t.CompareTag(GameTags.Coin) && Vector3.Distance(t.position, row) < 8f).ToList();
+        Assert.Equal(3, coins.Count);
+        var sedan = EngineObject.FindObjectsOfType<InstantiateDVKCar>().First(m => m.name == "Sedan Model").Dvk_CarObj;
+        var car = EngineObject.Instantiate(sedan, row + new Vector3(0f, -0.4f, -25f), Quaternion.Identity);
+        car.GetComponent<Engine.Physics.Rigidbody>()!.isKinematic = false;
+        var drive = car.GetComponent<CarController>()!;
+        drive.enabled = true;
+        drive.readPlayerInput = false;
+        drive.inputThrottle = 0.6f;
+        var before = PlayerPrefs.GetInt(PrefKeys.Coin);
+
+        host.Advance(6);
+        Assert.True(car.transform.position.Z > row.Z + 10f, $"the car did not pass the row: {car.transform.position}");
+        Assert.All(coins, coin => Assert.False(coin.IsAlive(), "a coin in the lane was left"));
+        Assert.Equal(before + 3 * VehiclePickups.CoinValue, PlayerPrefs.GetInt(PrefKeys.Coin));
+    }
+
     public static TheoryData<string> GamepadKinds => new() { "Sedan", "Helicopter" };
 
     /// <summary>The right trigger drives (or climbs), the left stick steers right; the gamepad alone does it.</summary>
