@@ -59,6 +59,7 @@ public static partial class VehiclesBench
         Console.WriteLine($"  allocated       {allocated:0} bytes/frame with the vehicles");
         Console.WriteLine($"  errors logged   {host.Logs.Errors.Count()}");
         HandedOver(host, blocks);
+        Pickups(host, blocks);
     }
 
     /// <summary>Drivable copies of the parked models round <paramref name="centre"/>, each held on a steady turn.</summary>
