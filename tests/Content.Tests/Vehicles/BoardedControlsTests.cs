@@ -104,6 +104,20 @@ public sealed class BoardedControlsTests
         Assert.Equal(before + 3 * VehiclePickups.CoinValue, PlayerPrefs.GetInt(PrefKeys.Coin));
     }
 
+    [Fact]
+    public void OnFoot_APavementCoinPaysItsTenOnce()
+    {
+        using var host = SceneHost.City(mode: 1);
+        var d = EngineObject.FindObjectOfType<DriveVehicleee>()!;
+        var coin = EngineObject.FindObjectsOfType<Transform>().Where(t => t.CompareTag(GameTags.Coin))
+            .OrderBy(t => Vector3.Distance(t.position, d.transform.position)).First();
+        var before = PlayerPrefs.GetInt(PrefKeys.Coin);
+        d._rigidbody.position = coin.position + new Vector3(0f, -0.9f, 0f);
+        host.Advance(1);
+        Assert.False(coin.IsAlive(), "the coin was not taken");
+        Assert.Equal(before + VehiclePickups.CoinValue, PlayerPrefs.GetInt(PrefKeys.Coin));
+    }
+
     public static TheoryData<string> GamepadKinds => new() { "Sedan", "Helicopter" };
 
     /// <summary>The right trigger drives (or climbs), the left stick steers right; the gamepad alone does it.</summary>
