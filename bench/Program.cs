@@ -12,6 +12,7 @@ public static class Program
         ["render"] = RenderBench.Run,
         ["render-views"] = CityViews.Run,
         ["gameplay"] = GameplayBench.Run,
+        ["load"] = LoadBench.Run,
         ["traffic"] = TrafficBench.Run,
         ["monkey"] = MonkeyBench.Run,
         ["combat"] = CombatBench.Run,

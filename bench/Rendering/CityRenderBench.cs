@@ -117,6 +117,7 @@ public static class CityRenderBench
         var ours = new BenchTiming(frames);
         var raw = new BenchTiming(frames);
         var collect = 0.0;
+        double opaque = 0, sky = 0, particles = 0, transparent = 0;
         var allocated = 0L;
         while (ours.Count < frames)
         {
@@ -126,7 +127,12 @@ public static class CityRenderBench
                 var start = Stopwatch.GetTimestamp();
                 window.Step();
                 ours.AddSince(start);
-                collect += window.SceneStats.CollectMilliseconds;
+                var passes = window.SceneStats;
+                collect += passes.CollectMilliseconds;
+                opaque += passes.OpaqueMilliseconds;
+                sky += passes.SkyMilliseconds;
+                particles += passes.ParticleMilliseconds;
+                transparent += passes.TransparentMilliseconds;
             }
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             for (var i = 0; i < BlockFrames && raw.Count < frames; i++)
@@ -143,6 +149,8 @@ public static class CityRenderBench
         Console.WriteLine($"    our window   {1000.0 / ours.Median,6:0.0} fps at the median; {ours.Summary()}");
         Console.WriteLine($"    draw calls {stats.DrawCalls}, triangles {stats.Triangles:N0}, renderers visible {stats.Visible}, culled {stats.Culled}, " +
                           $"instanced {stats.Instanced}; culling and batching {collect / frames:0.00} ms");
+        Console.WriteLine($"    calls' own time  opaque {opaque / frames:0.00} ms, sky {sky / frames:0.00}, particles {particles / frames:0.00}, " +
+                          $"see-through {transparent / frames:0.00} (means; what the rasteriser does meanwhile is not in them)");
         Console.WriteLine($"    bare raylib  {1000.0 / raw.Median,6:0.0} fps at the median; {raw.Summary()} (the same {frame.Draws.Count} calls)");
         Console.WriteLine($"    most calls: {MostCalls(frame)}");
         Console.WriteLine($"    ratio        {ratio:0.00} x the bare loop's median frame (target at most 1.20: {Verdict.For(ratio <= 1.20)})");

@@ -130,10 +130,19 @@ internal sealed class SceneRenderer : IDisposable
         var collectStart = Stopwatch.GetTimestamp();
         Collect(scene, frustum, camera.transform.position, new DrawBands(quality, drawDistance, camera.transform.position.Y));
         Stats.CollectMilliseconds = Stopwatch.GetElapsedTime(collectStart).TotalMilliseconds;
+        var opaqueStart = Stopwatch.GetTimestamp();
         DrawBatches();
+        var skyStart = Stopwatch.GetTimestamp();
         if (sky) _sky.DrawBehind(view, projection, look, targetWidth, targetHeight);
+        var particleStart = Stopwatch.GetTimestamp();
         _particles.Draw(scene, camera, lighting);
+        var transparentStart = Stopwatch.GetTimestamp();
         DrawTransparent();
+        var passesEnd = Stopwatch.GetTimestamp();
+        Stats.OpaqueMilliseconds = Stopwatch.GetElapsedTime(opaqueStart, skyStart).TotalMilliseconds;
+        Stats.SkyMilliseconds = Stopwatch.GetElapsedTime(skyStart, particleStart).TotalMilliseconds;
+        Stats.ParticleMilliseconds = Stopwatch.GetElapsedTime(particleStart, transparentStart).TotalMilliseconds;
+        Stats.TransparentMilliseconds = Stopwatch.GetElapsedTime(transparentStart, passesEnd).TotalMilliseconds;
         Raylib.EndMode3D();
         Rlgl.EnableBackfaceCulling();
 
@@ -448,4 +457,13 @@ internal struct SceneStats
 
     /// <summary>Time spent finding, culling and batching renderers (the rest of a frame's drawing is the GPU's).</summary>
     public double CollectMilliseconds;
+
+    /// <summary>Time the calls of each pass took on this thread: opaque batches, sky, particles, see-through draws.</summary>
+    public double OpaqueMilliseconds;
+
+    public double SkyMilliseconds;
+
+    public double ParticleMilliseconds;
+
+    public double TransparentMilliseconds;
 }

@@ -112,34 +112,40 @@ internal static class ShaderSources
         """;
 
     /// <summary>The sky's quad, pushed onto the far plane so the depth test passes only where the scene drew nothing.</summary>
+    // The view ray is found at the corners and interpolated: across the near plane and across the far
+    // plane the perspective divisor is the same everywhere, so the ray is exact at every pixel, and
+    // each sky pixel is left only a normalisation and one curve (the sky fills half the screen at
+    // street level, and a software rasteriser pays for every instruction of it).
     public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
         uniform mat4 mvp;
+        uniform mat4 invViewProj;
+        out vec3 rayDir;
         void main()
         {
             vec4 p = mvp * vec4(vertexPosition, 1.0);
+            vec2 ndc = p.xy / p.w;
+            vec4 nearPoint = invViewProj * vec4(ndc, -1.0, 1.0);
+            vec4 farPoint = invViewProj * vec4(ndc, 1.0, 1.0);
+            rayDir = farPoint.xyz / farPoint.w - nearPoint.xyz / nearPoint.w;
             gl_Position = vec4(p.xy, p.w, p.w);
         }
         """;
 
     public const string SkyFragment = """
         #version 330
-        uniform mat4 invViewProj;
-        uniform vec2 viewportSize;
+        in vec3 rayDir;
         uniform vec3 skyTop;
         uniform vec3 skyHorizon;
         uniform vec3 skyGround;
         out vec4 finalColor;
         void main()
         {
-            vec2 ndc = gl_FragCoord.xy / viewportSize * 2.0 - 1.0;
-            vec4 nearPoint = invViewProj * vec4(ndc, -1.0, 1.0);
-            vec4 farPoint = invViewProj * vec4(ndc, 1.0, 1.0);
-            vec3 dir = normalize(farPoint.xyz / farPoint.w - nearPoint.xyz / nearPoint.w);
-            vec3 color = dir.y >= 0.0
-                ? mix(skyHorizon, skyTop, pow(dir.y, 0.55))
-                : mix(skyHorizon, skyGround, pow(-dir.y, 0.35));
+            float y = rayDir.y * inversesqrt(dot(rayDir, rayDir));
+            vec3 color = y >= 0.0
+                ? mix(skyHorizon, skyTop, pow(y, 0.55))
+                : mix(skyHorizon, skyGround, pow(-y, 0.35));
             finalColor = vec4(color, 1.0);
         }
         """;

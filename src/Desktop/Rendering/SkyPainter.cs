@@ -13,7 +13,6 @@ internal sealed class SkyPainter : IDisposable
 {
     private readonly Shader _shader;
     private readonly int _invViewProj;
-    private readonly int _viewportSize;
     private readonly int _top;
     private readonly int _horizon;
     private readonly int _ground;
@@ -22,7 +21,6 @@ internal sealed class SkyPainter : IDisposable
     {
         _shader = Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
         _invViewProj = Raylib.GetShaderLocation(_shader, "invViewProj");
-        _viewportSize = Raylib.GetShaderLocation(_shader, "viewportSize");
         _top = Raylib.GetShaderLocation(_shader, "skyTop");
         _horizon = Raylib.GetShaderLocation(_shader, "skyHorizon");
         _ground = Raylib.GetShaderLocation(_shader, "skyGround");
@@ -46,7 +44,6 @@ internal sealed class SkyPainter : IDisposable
     {
         if (!Matrix4x4.Invert(viewProjection, out var inverse)) return;
         Raylib.SetShaderValueMatrix(_shader, _invViewProj, Matrix4x4.Transpose(inverse));
-        Raylib.SetShaderValue(_shader, _viewportSize, new Vector2(width, height), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(_shader, _top, Rgb(look.skyTopColor), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, _horizon, Rgb(look.skyHorizonColor), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, _ground, Rgb(look.skyGroundColor), ShaderUniformDataType.Vec3);

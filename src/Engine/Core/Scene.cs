@@ -53,7 +53,23 @@ public sealed class Scene
 
     internal void Add(GameObject go) => _objects.Add(go);
 
-    internal void Remove(GameObject go) => _objects.Remove(go);
+    /// <summary>Set while the scene unloads: its list is cleared at once afterwards, so objects need not leave it one by one.</summary>
+    internal bool Clearing { get; set; }
+
+    /// <summary>
+    /// Takes an object out of the list. Objects mostly leave soon after they are made (parts moved
+    /// under a template as it is built, spent copies), so the search runs from the newest end.
+    /// </summary>
+    internal void Remove(GameObject go)
+    {
+        if (Clearing) return;
+        for (var i = _objects.Count - 1; i >= 0; i--)
+        {
+            if (!ReferenceEquals(_objects[i], go)) continue;
+            _objects.RemoveAt(i);
+            return;
+        }
+    }
 
     public override string ToString() => name;
 }

@@ -91,6 +91,12 @@ public sealed class TemplatePool
         else _spares.Push(record);
     }
 
+    /// <summary>The template goes: its spares are let go, and what they kept for a next life with them.</summary>
+    internal void DiscardSpares()
+    {
+        while (_spares.TryPop(out var record)) record.Discard();
+    }
+
     private static void Pair(GameObject source, GameObject copy, int parent, List<GameObject> copies, List<GameObject> sources, List<int> parents)
     {
         var index = copies.Count;

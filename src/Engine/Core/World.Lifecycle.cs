@@ -207,6 +207,7 @@ public sealed partial class World
         var live = IsLive(go.Scene);
         var returning = live && go.PoolCopy is { } copy && ReferenceEquals(copy.Root, go) && copy.IsIntact() ? copy : null;
         if (returning is not null) returning.Returning = true;
+        foreach (var o in all) o.Pool?.DiscardSpares();
         if (live)
         {
             foreach (var o in all) Scheduler.StopAllOn(o);

@@ -91,9 +91,14 @@ public sealed partial class World
     }
 
 
+    /// <summary>Where the last scene activation spent its time (for the log and the bench).</summary>
+    public SceneActivationTimes LastActivation { get; private set; }
+
     internal Scene ActivateScene(string name, int position, Action<Scene> builder)
     {
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
         UnloadScene(ActiveScene);
+        var unloaded = System.Diagnostics.Stopwatch.GetTimestamp();
         var scene = new Scene(name, position);
         ActiveScene = scene;
         BuildingScene = scene;
@@ -110,20 +115,28 @@ public sealed partial class World
             BuildingScene = null;
         }
         Time.LevelLoadTime = Time.ScaledTime;
+        var built = System.Diagnostics.Stopwatch.GetTimestamp();
         WakeScene(scene);
+        var woken = System.Diagnostics.Stopwatch.GetTimestamp();
         foreach (var s in _systems) Guard(s, scene, static (s, scene) => s.OnSceneActivated(scene), "SceneActivated");
+        var done = System.Diagnostics.Stopwatch.GetTimestamp();
+        LastActivation = new SceneActivationTimes(name, Ms(start, unloaded), Ms(unloaded, built), Ms(built, woken), Ms(woken, done));
         return scene;
     }
+
+    private static double Ms(long from, long to) => System.Diagnostics.Stopwatch.GetElapsedTime(from, to).TotalMilliseconds;
 
     private void WakeScene(Scene scene) => WakeObjects(scene.Objects.ToArray());
 
     private void UnloadScene(Scene scene)
     {
+        scene.Clearing = true;
         foreach (var go in scene.Objects.ToArray())
         {
             if (!go.Dead && go.transform.parent is null) DestroyObject(go);
         }
         scene.Objects.Clear();
+        scene.Clearing = false;
         foreach (var template in scene.OwnedTemplates)
         {
             if (!template.Dead) DestroyObject(template);

@@ -74,6 +74,9 @@ public sealed partial class PhysicsSystem : EngineSystem
     /// <summary>Moving bodies (dynamic and kinematic) and static colliders in the world.</summary>
     public int bodyCount => _moving.Count + _statics.Count;
 
+    /// <summary>Bodies in the Jitter2 world, parked ones of pooled copies included (for tests).</summary>
+    internal int WorldBodyCount => _world.RigidBodies.Count;
+
     /// <summary>The system of <paramref name="world"/>; a world without one gets one (the host normally adds it).</summary>
     internal static PhysicsSystem Of(World world) => world.GetSystem<PhysicsSystem>() ?? world.AddSystem(new PhysicsSystem());
 

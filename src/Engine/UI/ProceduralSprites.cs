@@ -5,10 +5,12 @@ namespace CrookedBay.Engine.UI;
 
 /// <summary>
 /// White shapes painted into textures with smooth edges, tinted by the image colour: nine-sliced
-/// rounded panels, circles and rings.
+/// rounded panels, circles and rings. Each shape is painted once and shared by every screen that asks
+/// for it again (a scene's HUD asks for the same rings and panels at every load), until released.
 /// </summary>
 public static class ProceduralSprites
 {
+    private static readonly Dictionary<(char Kind, int Size, float Line, string Name), Sprite> Painted = [];
     /// <summary>
     /// A rounded panel, nine-sliced so its corners keep their radius at any size. With
     /// <paramref name="outline"/> above 0 only a frame that thick is painted.
@@ -16,6 +18,11 @@ public static class ProceduralSprites
     public static Sprite RoundedRect(int radius, float outline = 0f, string name = "RoundedRect")
     {
         radius = Math.Clamp(radius, 1, 256);
+        return Shared(('R', radius, outline, name), () => PaintRoundedRect(radius, outline, name));
+    }
+
+    private static Sprite PaintRoundedRect(int radius, float outline, string name)
+    {
         var size = radius * 2 + 2;
         var tex = NewTexture(size, size, name);
         var half = size / 2f;
@@ -33,6 +40,11 @@ public static class ProceduralSprites
     public static Sprite Circle(int diameter = 128, string name = "Circle")
     {
         diameter = Math.Clamp(diameter, 2, 1024);
+        return Shared(('C', diameter, 0f, name), () => PaintCircle(diameter, name));
+    }
+
+    private static Sprite PaintCircle(int diameter, string name)
+    {
         var tex = NewTexture(diameter, diameter, name);
         var r = diameter / 2f;
         Paint(tex, p => Vector2.Distance(p, new Vector2(r)) - r);
@@ -44,10 +56,25 @@ public static class ProceduralSprites
     {
         diameter = Math.Clamp(diameter, 2, 1024);
         thickness = Math.Clamp(thickness, 1f, diameter / 2f);
+        return Shared(('O', diameter, thickness, name), () => PaintRing(diameter, thickness, name));
+    }
+
+    private static Sprite PaintRing(int diameter, float thickness, string name)
+    {
         var tex = NewTexture(diameter, diameter, name);
         var r = diameter / 2f;
         Paint(tex, p => MathF.Abs(Vector2.Distance(p, new Vector2(r)) - (r - thickness / 2f)) - thickness / 2f);
         return Sprite.Create(tex);
+    }
+
+    private static Sprite Shared((char, int, float, string) key, Func<Sprite> paint)
+    {
+        lock (Painted)
+        {
+            if (Painted.TryGetValue(key, out var sprite) && sprite.texture is { IsReleased: false }) return sprite;
+            Painted[key] = sprite = paint();
+            return sprite;
+        }
     }
 
     private static Texture2D NewTexture(int width, int height, string name) => new(width, height, name)

@@ -61,4 +61,24 @@ public sealed class TemplatePoolAllocationTests : PhysicsTest
         Assert.InRange(spares, 1, 60);
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void TemplateThatGoes_TakesTheParkedBodiesOfItsSparesOutOfTheWorld()
+    {
+        var template = GameObject.CreateTemplate("Round");
+        template.AddComponent<Rigidbody>().useGravity = false;
+        template.AddComponent<SphereCollider>().radius = 0.1f;
+        TemplatePool.Enable(template);
+        var empty = World.GetSystem<PhysicsSystem>()!.WorldBodyCount;
+        var copies = new GameObject[3];
+        for (var i = 0; i < copies.Length; i++) copies[i] = EngineObject.Instantiate(template, new Vector3(i, 0f, 0f), Quaternion.Identity);
+        Step();
+        foreach (var copy in copies) EngineObject.Destroy(copy);
+        Step();
+        Assert.Equal(3, TemplatePool.Of(template)!.SpareCount);
+
+        EngineObject.DestroyImmediate(template);
+
+        Assert.Equal(empty, World.GetSystem<PhysicsSystem>()!.WorldBodyCount);
+    }
 }
