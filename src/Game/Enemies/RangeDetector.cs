@@ -1,3 +1,5 @@
+using CrookedBay.Game.Flow;
+
 namespace CrookedBay.Game.Enemies;
 
 /// <summary>
@@ -24,6 +26,17 @@ public class RangeDetector : Behaviour
             Debug.LogWarning($"RangeDetector '{name}' has no unit above it to remove.");
             return;
         }
+        LeaveTheCensus(unit.gameObject);
         Destroy(unit.gameObject);
+    }
+
+    // A lost officer leaves the ring's census as a dead one does; otherwise officers who vanish keep the
+    // count high and the next ring never comes. The dead have already been taken off.
+    private static void LeaveTheCensus(GameObject unit)
+    {
+        if (unit.GetComponent<EnemyStates>() is not { Police: true, isDead: false }) return;
+        if (PlayerPrefs.GetInt(PrefKeys.Mode) == 2) return;
+        var game = GamePlayHandler.Instance;
+        if (game != null) game.generateElementsCount--;
     }
 }

@@ -3,7 +3,9 @@ using CrookedBay.Engine;
 using CrookedBay.Engine.Navigation;
 using CrookedBay.Engine.Physics;
 using CrookedBay.Game.Enemies;
+using CrookedBay.Game.Flow;
 using static CrookedBay.Game.Tests.Combat.CombatFixtures;
+using static CrookedBay.Game.Tests.Flow.GameFixtures;
 
 namespace CrookedBay.Game.Tests.Enemies;
 
@@ -46,6 +48,40 @@ public sealed class StreetPatrolTests
 
         host.Advance(0.2);
         Assert.False(unit.IsAlive());
+    }
+
+    [Theory]
+    [InlineData(1, false, 2)]
+    [InlineData(1, true, 2)]
+    [InlineData(2, false, 3)]
+    public void OfficerLostByItsRange_LeavesTheRingsCensusOnceAsADeathWould(int mode, bool killedFirst, int census)
+    {
+        EnemyStates officer = null!;
+        GameObject player = null!;
+        using var host = Boot(() =>
+        {
+            Gameplay();
+            officer = Person(Vector3.Zero, "Police", engaged: false);
+            officer.Police = true;
+            var range = new GameObject("Range");
+            range.transform.SetParent(officer.transform, false);
+            var sphere = range.AddComponent<SphereCollider>();
+            sphere.radius = 10f;
+            sphere.isTrigger = true;
+            range.AddComponent<RangeDetector>();
+            player = Mover("Player", "Player", new Vector3(0f, 0f, 4f), Vector3.One);
+        }, mode);
+        var game = GamePlayHandler.Instance;
+        game.generateElementsCount = 3;
+        host.Advance(0.1);
+
+        player.transform.position = new Vector3(0f, 0f, 30f);
+        host.Advance(1);
+        if (killedFirst) officer.DoDamge(100f, 1, 0);
+        host.Advance(2.5);
+
+        Assert.False(officer.gameObject.IsAlive());
+        Assert.Equal(census, game.generateElementsCount);
     }
 
     [Fact]
