@@ -16,8 +16,9 @@ namespace CrookedBay.Bench;
 /// The police downtown: the player stands at a junction among four blocks (their people and beat
 /// officers walking) with the full traffic about, and the police come for the player: two rings of
 /// officers and police cars driving up from the road network, each letting an officer out. The player
-/// takes no damage, so the chase never ends. After 15 s to let the cars arrive, whole frames are timed;
-/// the same junction without police gives the cost of the blocks and traffic alone.
+/// takes no damage, so the chase never ends. After 15 s to let the cars arrive and 5 s more once their
+/// officers are out, whole frames are timed; the same junction without police gives the cost of the
+/// blocks and traffic alone.
 /// </summary>
 public static class PoliceBench
 {
@@ -25,6 +26,9 @@ public static class PoliceBench
 
     /// <summary>Frames before measuring: the cars need some seconds to reach the player.</summary>
     private const int Warmup = 900;
+
+    /// <summary>Frames after the cars' officers are out before measuring.</summary>
+    private const int Settle = 300;
 
     /// <summary>A junction of downtown: the blocks round it all walk.</summary>
     private static readonly Vector3 Junction = new(0f, 0.05f, 0f);
@@ -67,6 +71,11 @@ public static class PoliceBench
         if (police) CallThePolice(game, traffic.lanes!, cars);
 
         for (var i = 0; i < Warmup; i++) host.Frame(Frame);
+        // Copying each car's officer out of the car is a one-off spawn, not frame work: wait for it, then
+        // let the new officer's first shots fill its pools.
+        var carsOut = EngineObject.FindObjectsOfType<PoliceCarAI>();
+        for (var i = 0; i < Warmup && carsOut.Any(c => c.PoliceCount == 0); i++) host.Frame(Frame);
+        for (var i = 0; police && i < Settle; i++) host.Frame(Frame);
         var whole = new BenchTiming(frames);
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < frames; i++)

@@ -12,7 +12,8 @@ namespace CrookedBay.Content.Police;
 /// <summary>
 /// The police car the wanted level sends, kept out of the world (its copies are "PoliceCarNav(Clone)"):
 /// a white car with a light bar that drives the roads to the player, its driver's door on a hinge, the
-/// officer seated inside, the point at the door where the officer steps out, and the wreck it leaves.
+/// officer seated inside, the point at the door where the officer steps out, its health bar over the roof
+/// and the wreck it leaves.
 /// </summary>
 public static class PoliceCarTemplate
 {
@@ -71,6 +72,7 @@ public static class PoliceCarTemplate
         ai.HealthBar = new GameObject("HealthBar").AddComponent<Image>();
         ai.HealthBar.transform.SetParent(car.transform, false);
         ai.HealthBar.fillAmount = 1f;
+        PoliceCarHealthDisplay.Add(car, ai.HealthBar, Width - 0.3f);
         car.AddComponent<PoliceCarHull>().car = ai;
         PoliceOfficerTemplate.RangeOf(car, Range);
         return car;
