@@ -23,6 +23,17 @@ public sealed class StreetPatrolTests
         return go;
     }
 
+    /// <summary>A 10 m range under <paramref name="unit"/>.</summary>
+    private static void RangeOf(GameObject unit)
+    {
+        var range = new GameObject("Range");
+        range.transform.SetParent(unit.transform, false);
+        var sphere = range.AddComponent<SphereCollider>();
+        sphere.radius = 10f;
+        sphere.isTrigger = true;
+        range.AddComponent<RangeDetector>();
+    }
+
     [Fact]
     public void PlayerLeavingTheRange_RemovesTheUnitThreeSecondsLaterEvenIfTheyComeBack()
     {
@@ -31,11 +42,7 @@ public sealed class StreetPatrolTests
         using var host = Boot(() =>
         {
             unit = new GameObject("PoliceUnit");
-            var range = new GameObject("Range");
-            range.transform.SetParent(unit.transform, false);
-            range.AddComponent<SphereCollider>().radius = 10f;
-            range.GetComponent<SphereCollider>()!.isTrigger = true;
-            range.AddComponent<RangeDetector>();
+            RangeOf(unit);
             player = Mover("Player", "Player", new Vector3(0f, 0f, 4f), Vector3.One);
         });
         host.Advance(0.1);
@@ -63,12 +70,7 @@ public sealed class StreetPatrolTests
             Gameplay();
             officer = Person(Vector3.Zero, "Police", engaged: false);
             officer.Police = true;
-            var range = new GameObject("Range");
-            range.transform.SetParent(officer.transform, false);
-            var sphere = range.AddComponent<SphereCollider>();
-            sphere.radius = 10f;
-            sphere.isTrigger = true;
-            range.AddComponent<RangeDetector>();
+            RangeOf(officer.gameObject);
             player = Mover("Player", "Player", new Vector3(0f, 0f, 4f), Vector3.One);
         }, mode);
         var game = GamePlayHandler.Instance;
@@ -92,11 +94,7 @@ public sealed class StreetPatrolTests
         using var host = Boot(() =>
         {
             unit = new GameObject("PoliceUnit");
-            var range = new GameObject("Range");
-            range.transform.SetParent(unit.transform, false);
-            range.AddComponent<SphereCollider>().radius = 10f;
-            range.GetComponent<SphereCollider>()!.isTrigger = true;
-            range.AddComponent<RangeDetector>();
+            RangeOf(unit);
             player = Mover("Player", "Player", new Vector3(0f, 0f, 4f), Vector3.One);
         });
         host.Advance(0.1);
@@ -105,6 +103,32 @@ public sealed class StreetPatrolTests
         host.Advance(4);
 
         Assert.True(unit.IsAlive());
+    }
+
+    [Theory]
+    [InlineData(4f, true)]
+    [InlineData(30f, false)]
+    public void PlayerGettingOutOfAVehicle_OutsideTheRange_HasLeftIt(float getsOutAt, bool kept)
+    {
+        GameObject unit = null!;
+        GameObject player = null!;
+        using var host = Boot(() =>
+        {
+            unit = new GameObject("PoliceUnit");
+            RangeOf(unit);
+            player = Mover("Player", "Player", new Vector3(0f, 0f, 4f), Vector3.One);
+        });
+        host.Advance(0.1);
+
+        var body = player.GetComponent<BoxCollider>()!;
+        body.enabled = false;
+        host.Advance(1);
+        player.transform.position = new Vector3(0f, 0f, getsOutAt);
+        host.Advance(1);
+        body.enabled = true;
+        host.Advance(3.5);
+
+        Assert.Equal(kept, unit.IsAlive());
     }
 
     /// <summary>A block 10 m square centred at <paramref name="x"/> with its people switched off.</summary>
