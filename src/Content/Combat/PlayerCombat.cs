@@ -23,6 +23,8 @@ namespace CrookedBay.Content.Combat;
 /// </summary>
 public static class PlayerCombat
 {
+    private static readonly Color ShootColor = new(0.45f, 0.1f, 0.12f, 0.97f);
+
     /// <summary>Health at the start and what each kind of hit takes.</summary>
     public static class Tuning
     {
@@ -109,6 +111,9 @@ public static class PlayerCombat
         var shoot = TouchControlsBuilder.Button(g.ControlsPanel.transform, "Shoot", "FIRE", Anchors.BottomRight, new Vector2(-170f, 170f), 210f,
             [KeyCode.Mouse0, KeyCode.LeftControl], [GamepadButton.RightTrigger]);
         ActionKeys.Bind(shoot, InputAction.Fire);
+        // Aiming with bare fists shows the shoot control over the punch control: it is solid so the
+        // punch caption underneath does not show through.
+        shoot.GetComponent<Image>()!.color = ShootColor;
         shoot.onDown.AddCall(hand, nameof(GunSwitch.ShootPressDown));
         shoot.onUp.AddCall(hand, nameof(GunSwitch.ShootPressUp));
         shoot.gameObject.SetActive(false);
