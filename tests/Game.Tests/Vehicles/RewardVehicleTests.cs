@@ -146,6 +146,38 @@ public sealed class RewardVehicleTests
     }
 
     [Fact]
+    public void BikeVideoEarnedWithACarVideoLeftUnfinished_HandsOverTheBikeOnce()
+    {
+        using var host = Boot();
+        var parked = Parked("Bike", Template("bike").gameObject, reward: true);
+        PlayerPrefs.SetInt(PrefKeys.CarReward, 1);
+        MovePlayer(host, intoZone: true);
+        Triggers.GetOnBike();
+
+        EarnVideo(host);
+
+        Assert.False(parked.IsAlive());
+        Assert.Single(EngineObject.FindObjectsOfType<CarGetInManager>());
+        Assert.True(host.Logs.Contains("A car reward finds no car here; nothing is handed over."));
+        Assert.Equal(0, PlayerPrefs.GetInt(PrefKeys.CarReward) + PlayerPrefs.GetInt(PrefKeys.BikeReward));
+    }
+
+    [Fact]
+    public void CarZoneWithNothingToDrive_LeavesThePlayerOnFoot()
+    {
+        using var host = Boot();
+        var zone = new GameObject("Zone") { tag = ObjectTriggerManager.CarTag };
+        zone.transform.SetParent(new GameObject("Kerb").transform, false);
+        Triggers.TriggerObject = zone;
+
+        Triggers.GetInCar();
+        Triggers.RewardUserWithCar();
+
+        Assert.True(G.VelkarGangster.activeSelf && G.PlayerControls.activeSelf);
+        Assert.True(host.Logs.Contains("No CarManager component found on TriggerObject's parent!"));
+    }
+
+    [Fact]
     public void CarZoneWithoutCarManager_HandsTheCarToItsAnimatedEntry()
     {
         using var host = Boot();
