@@ -53,13 +53,13 @@ public sealed class HandedOverVehicleTests
         Assert.All(car.CarAudios, s => Assert.NotNull(s));
         Assert.Equal(car.transform, car.CarAudios[0].transform.parent!.parent);
 
-        // The gauge reads the handed-over car's own controller and health; the car backs away from the bikes parked ahead.
+        // The gauge reads the handed-over car's own controller and health; a second pulls the car out of its space.
         var controller = car.Controller!;
         controller.readPlayerInput = false;
-        controller.inputBrake = 1f;
+        controller.inputThrottle = 1f;
         car.Health = 40;
-        host.Advance(1.5);
-        controller.inputBrake = 0f;
+        host.Advance(1);
+        controller.inputThrottle = 0f;
         var gauge = EngineObject.FindObjectsOfType<VehicleGauge>().First(v => v.isActiveAndEnabled);
         Assert.True(controller.speed > 5f, "the car did not drive: " + controller.speed + " km/h");
         Assert.InRange(int.Parse(gauge.speed!.text, System.Globalization.CultureInfo.InvariantCulture), controller.speed - 2f, controller.speed + 2f);
