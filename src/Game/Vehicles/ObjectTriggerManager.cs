@@ -28,40 +28,56 @@ public sealed class ObjectTriggerManager : Behaviour
 
     private string? _requestedTag;
 
+    /// <summary>The vehicle zones the player stands in, the latest last.</summary>
+    private readonly List<GameObject> _zones = new(4);
+
     private bool _asked;
 
     protected override void Start() => Instance = this;
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.CompareTag(CarTag))
-        {
-            TriggerObject = other.gameObject;
-            GetInCarBtn.SetActive(true);
-            if (ParkedOf(TriggerObject) is { RewardCheck: true } parked && !parked.RewardEarned) CarRewardBtn.SetActive(true);
-        }
-        else if (other.CompareTag(BikeTag))
-        {
-            TriggerObject = other.gameObject;
-            GetOnBikeBtn.SetActive(true);
-            if (ParkedOf(TriggerObject) is { RewardCheck: true } parked && !parked.RewardEarned) BikeRewardBtn.SetActive(true);
-        }
+        if (!IsZone(other.gameObject)) return;
+        _zones.Remove(other.gameObject);
+        _zones.Add(other.gameObject);
+        Offer(other.gameObject);
     }
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (other.CompareTag(CarTag))
+        var zone = other.gameObject;
+        if (!IsZone(zone)) return;
+        _zones.Remove(zone);
+        Withdraw(zone.CompareTag(CarTag));
+        if (zone == TriggerObject) TriggerObject = null!;
+        // A takeable traffic car driving past hands the offer back to the parked one the player still stands by.
+        for (var i = _zones.Count - 1; i >= 0; i--)
         {
-            TriggerObject = null!;
-            GetInCarBtn.SetActive(false);
-            CarRewardBtn.SetActive(false);
+            if (_zones[i] != null && _zones[i].activeInHierarchy)
+            {
+                Offer(_zones[i]);
+                return;
+            }
+            _zones.RemoveAt(i);
         }
-        else if (other.CompareTag(BikeTag))
-        {
-            TriggerObject = null!;
-            GetOnBikeBtn.SetActive(false);
-            BikeRewardBtn.SetActive(false);
-        }
+    }
+
+    private static bool IsZone(GameObject zone) => zone.CompareTag(CarTag) || zone.CompareTag(BikeTag);
+
+    /// <summary>Offers the buttons of <paramref name="zone"/>'s kind, the reward button too for a reward vehicle not yet paid for.</summary>
+    private void Offer(GameObject zone)
+    {
+        TriggerObject = zone;
+        var car = zone.CompareTag(CarTag);
+        Withdraw(!car);
+        (car ? GetInCarBtn : GetOnBikeBtn).SetActive(true);
+        if (ParkedOf(zone) is { RewardCheck: true } parked && !parked.RewardEarned) (car ? CarRewardBtn : BikeRewardBtn).SetActive(true);
+    }
+
+    private void Withdraw(bool car)
+    {
+        (car ? GetInCarBtn : GetOnBikeBtn).SetActive(false);
+        (car ? CarRewardBtn : BikeRewardBtn).SetActive(false);
     }
 
     /// <summary>Car button: takes the car at once, or asks for the video first when it is a reward car.</summary>

@@ -46,6 +46,25 @@ public sealed class RewardVehicleTests
         Assert.Null(t.TriggerObject);
     }
 
+    [Fact]
+    public void TakeableCarPassingThrough_LeavesTheOfferOfTheParkedCarThePlayerStandsBy()
+    {
+        using var host = Boot();
+        var parked = Parked("Car", Template("car").gameObject, reward: true);
+        MovePlayer(host, intoZone: true);
+        var passing = Parked("Car", Template("car", "Passing").gameObject);
+        passing.enabled = false;
+        passing.transform.position = VehicleAt + new Vector3(-2f, 0f, 30f);
+        host.Step(3);
+        passing.transform.position = VehicleAt + new Vector3(-2f, 0f, 1f);
+        host.Step(3);
+        passing.transform.position = VehicleAt + new Vector3(-2f, 0f, -30f);
+        host.Step(3);
+
+        Assert.Same(parked.TriggerCube, Triggers.TriggerObject);
+        Assert.True(Triggers.GetInCarBtn.activeSelf && Triggers.CarRewardBtn.activeSelf);
+    }
+
     public static TheoryData<string, bool, bool, string, float> Takes => new()
     {
         { "Car", true, false, PrefKeys.CarReward, float.NaN },
