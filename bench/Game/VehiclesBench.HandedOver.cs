@@ -40,7 +40,7 @@ public static partial class VehiclesBench
             }
         }
 
-        var (with, without, allocated) = Interleave(host, blocks, on =>
+        var (with, without, allocated, allocatedWithout) = Interleave(host, blocks, on =>
         {
             car.gameObject.SetActive(on);
             Gates(on);
@@ -48,10 +48,10 @@ public static partial class VehiclesBench
         Console.WriteLine($"handed-over: a reward car driven with its driver, {gates.Length} parked and traffic cars gating their triggers");
         Console.WriteLine($"  frame with      {with.Summary()}");
         Console.WriteLine($"  frame without   {without.Summary()}");
-        Console.WriteLine($"  their share     {with.Median - without.Median:0.000} ms median, {allocated:0} bytes/frame with them");
+        Console.WriteLine($"  their share     {with.Median - without.Median:0.000} ms median, {allocated:0} bytes/frame with them, {allocatedWithout:0} without");
 
         car.gameObject.SetActive(false);
-        var (gated, ungated, _) = Interleave(host, blocks, Gates);
+        var (gated, ungated, _, _) = Interleave(host, blocks, Gates);
         Console.WriteLine($"  the gates alone {gated.Median - ungated.Median:0.000} ms median ({gated.Median:0.000} against {ungated.Median:0.000})");
     }
 
@@ -59,11 +59,12 @@ public static partial class VehiclesBench
     /// Frames in blocks, <paramref name="set"/> switching what is measured on for the even blocks and
     /// off for the odd ones; the first frames of each block are left out. Allocations count the on blocks.
     /// </summary>
-    private static (BenchTiming With, BenchTiming Without, double BytesPerFrame) Interleave(HeadlessHost host, int blocks, Action<bool> set)
+    private static (BenchTiming With, BenchTiming Without, double BytesPerFrame, double BytesPerFrameWithout) Interleave(HeadlessHost host, int blocks, Action<bool> set)
     {
         var with = new BenchTiming(blocks * BlockFrames);
         var without = new BenchTiming(blocks * BlockFrames);
         long allocated = 0;
+        long allocatedWithout = 0;
         for (var b = 0; b < blocks * 2; b++)
         {
             var on = b % 2 == 0;
@@ -76,9 +77,11 @@ public static partial class VehiclesBench
                 host.Frame(1.0 / 60.0);
                 if (i < SettleFrames) continue;
                 times.AddSince(start);
-                if (on) allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+                var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                if (on) allocated += bytes;
+                else allocatedWithout += bytes;
             }
         }
-        return (with, without, allocated / (double)with.Count);
+        return (with, without, allocated / (double)with.Count, allocatedWithout / (double)without.Count);
     }
 }

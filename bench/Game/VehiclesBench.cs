@@ -44,7 +44,7 @@ public static partial class VehiclesBench
         var vehicles = Drive(GameObject.Find("VelkarGangster")!.transform.position);
         for (var i = 0; i < 120; i++) host.Frame(1.0 / 60.0);
 
-        var (with, without, allocated) = Interleave(host, blocks, driven =>
+        var (with, without, allocated, _) = Interleave(host, blocks, driven =>
         {
             foreach (var v in vehicles) v.SetActive(driven);
         });

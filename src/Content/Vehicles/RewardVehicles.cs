@@ -28,14 +28,15 @@ public static class RewardVehicles
 
     /// <summary>
     /// Where parked vehicles stand along the avenue's kerb north of the player's spawn, in world axes
-    /// from it, clear of the phone's delivery spot: (offset, heading, motorbike, reward).
+    /// from it, clear of the phone's delivery spot: (offset, heading, motorbike, reward). The bikes
+    /// stand behind the cars and each car has room ahead to pull out into the road.
     /// </summary>
     private static readonly (Vector3 Offset, float Heading, bool Bike, bool Reward)[] NearSpawn =
     [
-        (new Vector3(3f, 0f, 16f), 0f, false, true),
-        (new Vector3(3.5f, 0f, 22f), 0f, true, true),
-        (new Vector3(3.5f, 0f, 26f), 0f, true, false),
-        (new Vector3(3f, 0f, 32f), 0f, false, false),
+        (new Vector3(3.5f, 0f, 14f), 0f, true, false),
+        (new Vector3(3.5f, 0f, 17.5f), 0f, true, true),
+        (new Vector3(3f, 0f, 24f), 0f, false, true),
+        (new Vector3(3f, 0f, 34f), 0f, false, false),
     ];
 
     private static readonly Color RewardPaint = Color.FromHex("#1B998B");

@@ -56,6 +56,8 @@ public sealed class TakeOverPreview : Behaviour
         // player does while the video is still loading.
         var handedOver = CarGetInManager.Instance != null || _left;
         if (!handedOver) Approach(triggers);
+        // A video just watched hands the vehicle over half a second after it closes; no press meanwhile.
+        if (ServiceDispatcher.Current.Overlay.IsShowing) _nextPress = MathF.Max(_nextPress, Time.timeSinceLevelLoad + 1f);
         if (!handedOver && Time.timeSinceLevelLoad > _nextPress && triggers.TriggerObject != null && !ServiceDispatcher.Current.Overlay.IsShowing)
         {
             _nextPress = Time.timeSinceLevelLoad + RetrySeconds;

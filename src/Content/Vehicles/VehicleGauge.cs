@@ -8,8 +8,8 @@ using CrookedBay.Game.Vehicles;
 namespace CrookedBay.Content.Vehicles;
 
 /// <summary>
-/// The speed and the health of the vehicle being driven, at the bottom middle of the car and bike
-/// controls, and for cars the gear selector beside them, at D going forward and at R in reverse.
+/// The speed and the health of the vehicle being driven, boarded or handed over, at the bottom
+/// middle of the car and bike controls, and for cars the gear selector beside them, at D going forward and at R in reverse.
 /// The speed's texts are made once, so the gauge costs nothing a frame.
 /// </summary>
 public sealed class VehicleGauge : Behaviour
@@ -77,11 +77,23 @@ public sealed class VehicleGauge : Behaviour
 
     protected override void Update()
     {
-        if (driver == null || speed == null || health == null) return;
+        if (speed == null || health == null) return;
         float kmh;
         int left;
         int full;
-        if (bike)
+        // A handed-over vehicle drives itself, with no part for the player's boarding controller.
+        if (CarGetInManager.Driven is { } handed)
+        {
+            kmh = handed.Speed;
+            left = handed.Health;
+            full = CarGetInManager.RepairedHealth;
+            if (handed.Controller is { } car) ShowGear(car);
+        }
+        else if (driver == null)
+        {
+            return;
+        }
+        else if (bike)
         {
             var ridden = driver.BikeComponent;
             if (ridden == null || ridden._BikeControl == null) return;
@@ -96,12 +108,17 @@ public sealed class VehicleGauge : Behaviour
             kmh = driven._CarControllerV3.speed;
             left = driven.CarHealth;
             full = CarComponent.RepairedHealth;
-            var reverse = driven._CarControllerV3.gear < 0 ? 1f : 0f;
-            if (_gear != null && _gear.value != reverse) _gear.value = reverse;
+            ShowGear(driven._CarControllerV3);
         }
         speed.text = Readout(kmh);
         var share = Math.Clamp(left / (float)full, 0f, 1f);
         health.fillAmount = share;
         health.color = share > 0.5f ? Palette.Green : share > 0.25f ? Palette.Orange : Palette.Red;
+    }
+
+    private void ShowGear(Engine.Kits.Car.CarController car)
+    {
+        var reverse = car.gear < 0 ? 1f : 0f;
+        if (_gear != null && _gear.value != reverse) _gear.value = reverse;
     }
 }

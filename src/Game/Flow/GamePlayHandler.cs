@@ -368,13 +368,15 @@ public sealed class GamePlayHandler : Behaviour
     /// <summary>Leave button of the car controls, for the handed-over vehicle driven now.</summary>
     public void GetOutCar()
     {
-        if (Vehicles.CarGetInManager.Instance != null) Vehicles.CarGetInManager.Instance.CarGetOut();
+        var vehicle = Vehicles.CarGetInManager.LeaveTarget;
+        if (vehicle != null) vehicle.CarGetOut();
     }
 
     /// <summary>Leave button of the bike controls, for the handed-over bike ridden now.</summary>
     public void GetOffBike()
     {
-        if (Vehicles.CarGetInManager.Instance != null) Vehicles.CarGetInManager.Instance.BikeGettingOff();
+        var vehicle = Vehicles.CarGetInManager.LeaveTarget;
+        if (vehicle != null) vehicle.BikeGettingOff();
     }
 
     /// <summary>

@@ -184,6 +184,7 @@ public sealed partial class CarGetInManager
             player.localRotation = System.Numerics.Quaternion.Identity;
         }
         _aboard = true;
+        _driven = this;
     }
 
     private void FollowWithCarCamera(GamePlayHandler g)

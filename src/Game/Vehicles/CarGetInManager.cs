@@ -1,5 +1,6 @@
 using System.Numerics;
 using CrookedBay.Engine.Kits.Car;
+using CrookedBay.Engine.Kits.Motorbike;
 using CrookedBay.Game.Enemies;
 using CrookedBay.Game.Flow;
 
@@ -80,13 +81,38 @@ public sealed partial class CarGetInManager : Behaviour
     /// <summary>Set while the vehicle is driven: from the hand-over of the controls until a leave button starts the exit.</summary>
     private bool _aboard;
 
-    /// <summary>The vehicle physics kit's car controller, for the tank's tracks; bikes have none.</summary>
+    /// <summary>The vehicle physics kit's car controller, for the tank's tracks and the gauge; motorbikes have none.</summary>
     private CarController? _controller;
+
+    /// <summary>The motorbike kit's controller of a motorbike, for the gauge.</summary>
+    private BikeController? _bike;
+
+    /// <summary>The manager whose vehicle took the controls last.</summary>
+    private static CarGetInManager? _driven;
 
     /// <summary>Whether the controls are in this vehicle's hands, so a leave button acts on it.</summary>
     public bool IsAboard => _aboard;
 
-    protected override void Awake() => _controller = GetComponent<CarController>();
+    /// <summary>The handed-over vehicle driven now, if any.</summary>
+    public static CarGetInManager? Driven => _driven != null && _driven._aboard ? _driven : null;
+
+    /// <summary>
+    /// The manager a leave button acts on: the one that started last, unless that one is gone or not
+    /// driven and another is (a train boarded again after a later vehicle was left).
+    /// </summary>
+    public static CarGetInManager? LeaveTarget => Instance != null && Instance._aboard ? Instance : Driven ?? Instance;
+
+    /// <summary>The car controller of a car, tank or quad bike; none on a motorbike.</summary>
+    public CarController? Controller => _controller;
+
+    /// <summary>Road speed in km/h, as the vehicle's controller measures it.</summary>
+    public float Speed => _controller != null ? _controller.speed : _bike != null ? _bike.speed : 0f;
+
+    protected override void Awake()
+    {
+        _controller = GetComponent<CarController>();
+        _bike = GetComponent<BikeController>();
+    }
 
     protected override void OnEnable()
     {

@@ -26,40 +26,58 @@ public sealed class ObjectTriggerManager : Behaviour
     /// <summary>The reward vehicle a video was last asked for; the grant hands over this one only.</summary>
     private CarManager? _requested;
 
+    private string? _requestedTag;
+
+    /// <summary>The vehicle zones the player stands in, the latest last.</summary>
+    private readonly List<GameObject> _zones = new(4);
+
     private bool _asked;
 
     protected override void Start() => Instance = this;
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.CompareTag(CarTag))
-        {
-            TriggerObject = other.gameObject;
-            GetInCarBtn.SetActive(true);
-            if (ParkedOf(TriggerObject) is { RewardCheck: true } parked && !parked.RewardEarned) CarRewardBtn.SetActive(true);
-        }
-        else if (other.CompareTag(BikeTag))
-        {
-            TriggerObject = other.gameObject;
-            GetOnBikeBtn.SetActive(true);
-            if (ParkedOf(TriggerObject) is { RewardCheck: true } parked && !parked.RewardEarned) BikeRewardBtn.SetActive(true);
-        }
+        if (!IsZone(other.gameObject)) return;
+        _zones.Remove(other.gameObject);
+        _zones.Add(other.gameObject);
+        Offer(other.gameObject);
     }
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (other.CompareTag(CarTag))
+        var zone = other.gameObject;
+        if (!IsZone(zone)) return;
+        _zones.Remove(zone);
+        Withdraw(zone.CompareTag(CarTag));
+        if (zone == TriggerObject) TriggerObject = null!;
+        // A takeable traffic car driving past hands the offer back to the parked one the player still stands by.
+        for (var i = _zones.Count - 1; i >= 0; i--)
         {
-            TriggerObject = null!;
-            GetInCarBtn.SetActive(false);
-            CarRewardBtn.SetActive(false);
+            if (_zones[i] != null && _zones[i].activeInHierarchy)
+            {
+                Offer(_zones[i]);
+                return;
+            }
+            _zones.RemoveAt(i);
         }
-        else if (other.CompareTag(BikeTag))
-        {
-            TriggerObject = null!;
-            GetOnBikeBtn.SetActive(false);
-            BikeRewardBtn.SetActive(false);
-        }
+    }
+
+    private static bool IsZone(GameObject zone) => zone.CompareTag(CarTag) || zone.CompareTag(BikeTag);
+
+    /// <summary>Offers the buttons of <paramref name="zone"/>'s kind, the reward button too for a reward vehicle not yet paid for.</summary>
+    private void Offer(GameObject zone)
+    {
+        TriggerObject = zone;
+        var car = zone.CompareTag(CarTag);
+        Withdraw(!car);
+        (car ? GetInCarBtn : GetOnBikeBtn).SetActive(true);
+        if (ParkedOf(zone) is { RewardCheck: true } parked && !parked.RewardEarned) (car ? CarRewardBtn : BikeRewardBtn).SetActive(true);
+    }
+
+    private void Withdraw(bool car)
+    {
+        (car ? GetInCarBtn : GetOnBikeBtn).SetActive(false);
+        (car ? CarRewardBtn : BikeRewardBtn).SetActive(false);
     }
 
     /// <summary>Car button: takes the car at once, or asks for the video first when it is a reward car.</summary>
@@ -76,8 +94,9 @@ public sealed class ObjectTriggerManager : Behaviour
             return;
         }
 
+        if (AnimatedEntryOf(parent) is not { } animated) return;
         PutPlayerAway();
-        if (parent != null && parent.GetComponent<CarGetInManager>() is { } animated) animated.enabled = true;
+        animated.enabled = true;
     }
 
     /// <summary>Bike button: takes the bike at once, or asks for the video first when it is a reward bike.</summary>
@@ -93,16 +112,23 @@ public sealed class ObjectTriggerManager : Behaviour
     /// <summary>The car video was earned: the car is handed over if the player still stands by it.</summary>
     public void RewardUserWithCar()
     {
-        if (!AtRequestedVehicle()) return;
+        if (!AtRequestedVehicle(CarTag)) return;
         var parent = TriggerObject.transform.parent;
         if (parent == null)
         {
             Debug.LogError("TriggerObject's parent is null!");
             return;
         }
+        var animated = parent.GetComponent<CarGetInManager>();
+        var parked = animated == null ? parent.GetComponent<CarManager>() : null;
+        if (animated == null && parked == null)
+        {
+            Debug.LogError("No CarManager component found on TriggerObject's parent!");
+            return;
+        }
         PutPlayerAway();
-        if (parent.GetComponent<CarGetInManager>() is { } animated) animated.enabled = true;
-        else if (parent.GetComponent<CarManager>() is { } parked) parked.SpawnCar();
+        if (animated != null) animated.enabled = true;
+        else parked!.SpawnCar();
         GetInCarBtn.SetActive(false);
         CarRewardBtn.SetActive(false);
     }
@@ -110,7 +136,7 @@ public sealed class ObjectTriggerManager : Behaviour
     /// <summary>The bike video was earned: the bike is handed over if the player still stands by it.</summary>
     public void RewardUserWithBike()
     {
-        if (!AtRequestedVehicle()) return;
+        if (!AtRequestedVehicle(BikeTag)) return;
         DisableAllGuns();
         if (GamePlayHandler.Instance == null)
         {
@@ -163,6 +189,7 @@ public sealed class ObjectTriggerManager : Behaviour
     {
         if (!parked.RewardCheck || parked.RewardEarned) return false;
         _requested = parked;
+        _requestedTag = TriggerObject.tag;
         _asked = true;
         PlayerPrefs.SetInt(key, 1);
         var remote = RemoteValues.Instance;
@@ -176,13 +203,13 @@ public sealed class ObjectTriggerManager : Behaviour
     /// vehicle it was asked for leaves the player on foot and marks that vehicle paid, so its next
     /// visit takes it without another video.
     /// </summary>
-    private bool AtRequestedVehicle()
+    private bool AtRequestedVehicle(string tag)
     {
-        var asked = _asked;
+        // A grant of the other kind (a car video left unfinished earlier) leaves this request alone.
+        if (!_asked || _requestedTag != tag) return CheckTrigger(tag);
         var requested = _requested;
         _asked = false;
         _requested = null;
-        if (!asked) return CheckTrigger();
 
         var here = TriggerObject != null ? TriggerObject.transform.parent : null;
         if (requested != null && here == requested.transform) return true;
@@ -196,12 +223,25 @@ public sealed class ObjectTriggerManager : Behaviour
         return false;
     }
 
-    /// <summary>A grant with no request of its own hands over the vehicle the player stands by, if any.</summary>
-    private bool CheckTrigger()
+    /// <summary>A grant with no request of its own hands over the vehicle of its kind the player stands by, if any.</summary>
+    private bool CheckTrigger(string tag)
     {
-        if (TriggerObject != null) return true;
-        Debug.LogError("TriggerObject is null!");
+        if (TriggerObject == null)
+        {
+            Debug.LogError("TriggerObject is null!");
+            return false;
+        }
+        if (TriggerObject.CompareTag(tag)) return true;
+        Debug.LogWarning("A " + tag.ToLowerInvariant() + " reward finds no " + tag.ToLowerInvariant() + " here; nothing is handed over.");
         return false;
+    }
+
+    /// <summary>The animated entry a zone without a parked form hands its car to; without one the player stays on foot.</summary>
+    private static CarGetInManager? AnimatedEntryOf(Transform? parent)
+    {
+        if (parent != null && parent.GetComponent<CarGetInManager>() is { } animated) return animated;
+        Debug.LogError("No CarManager component found on TriggerObject's parent!");
+        return null;
     }
 
     private void PutPlayerAway()

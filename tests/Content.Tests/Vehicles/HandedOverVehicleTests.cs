@@ -1,5 +1,6 @@
 using System.Numerics;
 using CrookedBay.Content.Tests.Scenes;
+using CrookedBay.Content.Vehicles;
 using CrookedBay.Engine;
 using CrookedBay.Engine.Hosting;
 using CrookedBay.Engine.Input;
@@ -51,6 +52,19 @@ public sealed class HandedOverVehicleTests
         Assert.True(car.PlayerAnim.GetCurrentAnimatorStateInfo(0).IsName(Content.Rigs.HumanoidClips.CarDrive));
         Assert.All(car.CarAudios, s => Assert.NotNull(s));
         Assert.Equal(car.transform, car.CarAudios[0].transform.parent!.parent);
+
+        // The gauge reads the handed-over car's own controller and health; a second pulls the car out of its space.
+        var controller = car.Controller!;
+        controller.readPlayerInput = false;
+        controller.inputThrottle = 1f;
+        car.Health = 40;
+        host.Advance(1);
+        controller.inputThrottle = 0f;
+        var gauge = EngineObject.FindObjectsOfType<VehicleGauge>().First(v => v.isActiveAndEnabled);
+        Assert.True(controller.speed > 5f, "the car did not drive: " + controller.speed + " km/h");
+        Assert.InRange(int.Parse(gauge.speed!.text, System.Globalization.CultureInfo.InvariantCulture), controller.speed - 2f, controller.speed + 2f);
+        Assert.Equal(0.4f, gauge.health!.fillAmount, 3);
+        car.Health = CarGetInManager.RepairedHealth;
 
         Assert.True(host.Press("CarOut"));
         host.Advance(3.4);

@@ -138,6 +138,11 @@ public sealed class AnimatedEntryTests
         Assert.True(G.TrainCanvas.activeSelf);
         Assert.False(car.IsAlive());
         Assert.NotSame(train, CarGetInManager.Instance);
+        // Boarded again after another vehicle, the train still lets the player off.
+        G.GetOutCar();
+        host.Advance(CarExit + Margin);
+        Assert.False(train.enabled);
+        Assert.True(G.VelkarGangster.activeSelf && G.PlayerCamera.activeSelf);
     }
 
     public static TheoryData<string, int, bool, bool> MissionEnds => new()

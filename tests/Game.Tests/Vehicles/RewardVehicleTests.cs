@@ -46,6 +46,25 @@ public sealed class RewardVehicleTests
         Assert.Null(t.TriggerObject);
     }
 
+    [Fact]
+    public void TakeableCarPassingThrough_LeavesTheOfferOfTheParkedCarThePlayerStandsBy()
+    {
+        using var host = Boot();
+        var parked = Parked("Car", Template("car").gameObject, reward: true);
+        MovePlayer(host, intoZone: true);
+        var passing = Parked("Car", Template("car", "Passing").gameObject);
+        passing.enabled = false;
+        passing.transform.position = VehicleAt + new Vector3(-2f, 0f, 30f);
+        host.Step(3);
+        passing.transform.position = VehicleAt + new Vector3(-2f, 0f, 1f);
+        host.Step(3);
+        passing.transform.position = VehicleAt + new Vector3(-2f, 0f, -30f);
+        host.Step(3);
+
+        Assert.Same(parked.TriggerCube, Triggers.TriggerObject);
+        Assert.True(Triggers.GetInCarBtn.activeSelf && Triggers.CarRewardBtn.activeSelf);
+    }
+
     public static TheoryData<string, bool, bool, string, float> Takes => new()
     {
         { "Car", true, false, PrefKeys.CarReward, float.NaN },
@@ -143,6 +162,38 @@ public sealed class RewardVehicleTests
         Assert.True(asked.RewardEarned);
         Assert.False(other.RewardEarned);
         Assert.True(G.VelkarGangster.activeSelf);
+    }
+
+    [Fact]
+    public void BikeVideoEarnedWithACarVideoLeftUnfinished_HandsOverTheBikeOnce()
+    {
+        using var host = Boot();
+        var parked = Parked("Bike", Template("bike").gameObject, reward: true);
+        PlayerPrefs.SetInt(PrefKeys.CarReward, 1);
+        MovePlayer(host, intoZone: true);
+        Triggers.GetOnBike();
+
+        EarnVideo(host);
+
+        Assert.False(parked.IsAlive());
+        Assert.Single(EngineObject.FindObjectsOfType<CarGetInManager>());
+        Assert.True(host.Logs.Contains("A car reward finds no car here; nothing is handed over."));
+        Assert.Equal(0, PlayerPrefs.GetInt(PrefKeys.CarReward) + PlayerPrefs.GetInt(PrefKeys.BikeReward));
+    }
+
+    [Fact]
+    public void CarZoneWithNothingToDrive_LeavesThePlayerOnFoot()
+    {
+        using var host = Boot();
+        var zone = new GameObject("Zone") { tag = ObjectTriggerManager.CarTag };
+        zone.transform.SetParent(new GameObject("Kerb").transform, false);
+        Triggers.TriggerObject = zone;
+
+        Triggers.GetInCar();
+        Triggers.RewardUserWithCar();
+
+        Assert.True(G.VelkarGangster.activeSelf && G.PlayerControls.activeSelf);
+        Assert.True(host.Logs.Contains("No CarManager component found on TriggerObject's parent!"));
     }
 
     [Fact]
