@@ -1,8 +1,10 @@
 using System.Numerics;
+using CrookedBay.Content.Missions;
 using CrookedBay.Content.Tests.Scenes;
 using CrookedBay.Engine;
 using CrookedBay.Engine.Hosting;
 using CrookedBay.Engine.Input;
+using CrookedBay.Engine.Kits.Traffic;
 using CrookedBay.Engine.UI;
 using CrookedBay.Game.Flow;
 using CrookedBay.Game.Missions;
@@ -67,6 +69,12 @@ internal sealed class MissionBot : IDisposable
         }
     }
 
+    /// <summary>A call is on screen.</summary>
+    public static bool CallShowing => GamePlayHandler.Instance.DialoguePanel.activeInHierarchy;
+
+    /// <summary>The speaker and line the call shows.</summary>
+    public string CallLine => Host.Label("AllCanvas/Panels/DialoguePanel/Speaker") + ": " + Host.Label("AllCanvas/Panels/DialoguePanel/Line");
+
     /// <summary>The names of the buttons a player can press right now.</summary>
     public List<string> Buttons()
     {
@@ -109,12 +117,13 @@ internal sealed class MissionBot : IDisposable
         Press("Start");
     }
 
-    /// <summary>Walks the player toward <paramref name="to"/> with the move stick, turned to the view; true once within <paramref name="within"/> metres on the ground.</summary>
-    public bool WalkTo(Vector3 to, double seconds, float within = Near, bool sprint = true)
+    /// <summary>Walks the player toward <paramref name="to"/> with the move stick, turned to the view; true once within <paramref name="within"/> metres on the ground (or once <paramref name="until"/> holds).</summary>
+    public bool WalkTo(Vector3 to, double seconds, float within = Near, bool sprint = true, Func<bool>? until = null)
     {
         if (sprint) _input.Press(KeyCode.LeftShift);
         var reached = Host.RunUntil(() =>
         {
+            if (until is not null && until()) return true;
             var offset = Flat(to - Player.transform.position);
             if (offset.Length() <= within) return true;
             Steer(Vector3.Normalize(offset));
@@ -123,6 +132,87 @@ internal sealed class MissionBot : IDisposable
         Stop();
         return reached;
     }
+
+    /// <summary>Closes in on <paramref name="enemy"/> with the move stick and punches with the punch key until it is down; false if the player fell first or time ran out.</summary>
+    public bool FistFight(Game.Enemies.EnemyStates enemy, double seconds = 60)
+    {
+        var melee = Player.GetComponent<Game.Combat.MeleeAttcks>()!;
+        var frame = 0;
+        var won = Host.RunUntil(() =>
+        {
+            if (enemy.isDead || melee.PlayerHealth <= 0) return true;
+            var offset = Flat(enemy.transform.position - Player.transform.position);
+            if (offset.Length() > 1.3f)
+            {
+                Steer(Vector3.Normalize(offset));
+            }
+            else
+            {
+                // A nudge keeps the player turned to the enemy without stepping into it.
+                Steer(Vector3.Normalize(offset) * 0.2f);
+                if (frame++ % 16 == 0) _input.Tap(KeyCode.LeftControl);
+            }
+            return false;
+        }, seconds);
+        Stop();
+        return won && enemy.isDead;
+    }
+
+    /// <summary>Walks to the driver's side of <paramref name="vehicle"/> until its boarding button shows, then presses it and waits to be seated.</summary>
+    public void Board(GameObject vehicle, string button, double seconds = 30)
+    {
+        // The handle stands at the driver's side: further out from a car than from a bike.
+        var reach = vehicle.GetComponent<BikeComponents>() is null ? 2.4f : 1.1f;
+        var side = vehicle.transform.position - vehicle.transform.right * reach;
+        // Round to the driver's side first, clear of the body, then in to the handle.
+        WalkTo(vehicle.transform.position - vehicle.transform.right * (reach + 2.5f), seconds: 15, within: 0.8f, until: () => Showing(button) is not null);
+        _input.Press(KeyCode.LeftShift);
+        var offered = Host.RunUntil(() =>
+        {
+            if (Showing(button) is not null) return true;
+            var offset = Flat(side - Player.transform.position);
+            if (offset.Length() > 0.3f) Steer(Vector3.Normalize(offset));
+            return false;
+        }, seconds);
+        Stop();
+        Assert.True(offered, $"no '{button}' by {vehicle.name} at {vehicle.transform.position}, player at {Player.transform.position} input {Player.GetComponent<Engine.Kits.ThirdPerson.ThirdPersonUserInput>()!.enabled}/{Player.GetComponent<Engine.Kits.ThirdPerson.ThirdPersonUserInput>()!.moveInput} kinematic {Player.GetComponent<Engine.Physics.Rigidbody>()!.isKinematic}; showing: {string.Join(", ", Buttons())}");
+        Press(button);
+        Assert.True(Host.RunUntil(() => Driver.playerCarStatus == DriveVehicleee.PlayerCarStatus.Sit || Driver.PlayerbikeStatus == DriveVehicleee.PlayerBikeStatus.Sit, 15), "never seated in " + vehicle.name);
+    }
+
+    /// <summary>Drives the vehicle the player rides to <paramref name="to"/> along the roads, with the stick; true once within <paramref name="within"/> metres.</summary>
+    public bool DriveRoads(Vector3 to, double seconds, float within = 6f, float cruise = 13f)
+    {
+        var ridden = Ridden();
+        Assert.NotNull(ridden);
+        var lanes = EngineObject.FindObjectOfType<TrafficAI>()?.lanes ?? throw new InvalidOperationException("no traffic lanes in the city");
+        var route = MissionProps.RoadRoute(lanes, ridden.position, to);
+        var next = 0;
+        var reached = Host.RunUntil(() =>
+        {
+            var vehicle = Ridden();
+            if (vehicle is null) return false;
+            var at = vehicle.position;
+            if (Flat(to - at).Length() <= within) return true;
+            // Aim at the first route point a few metres ahead.
+            while (next < route.Count - 1 && Flat(route[next] - at).Length() < 7f) next++;
+            var offset = Flat(route[next] - at);
+            var forward = Flat(vehicle.forward);
+            var turn = MathF.Atan2(Vector3.Cross(forward, offset).Y, Vector3.Dot(forward, offset));
+            var speed = vehicle.GetComponent<Engine.Physics.Rigidbody>()?.velocity.Length() ?? 0f;
+            var wanted = MathF.Abs(turn) > 0.5f ? cruise * 0.45f : cruise;
+            _input.SetAxis(GamepadAxis.LeftX, Math.Clamp(turn * 2.5f, -1f, 1f));
+            _input.SetAxis(GamepadAxis.LeftY, speed < wanted ? 1f : speed > wanted + 3f ? -0.6f : 0f);
+            return false;
+        }, seconds);
+        Stop();
+        var last = Ridden();
+        DriveReport = $"route point {next} of {route.Count} ({(next < route.Count ? route[next] : to)}), at {last?.position}, {last?.GetComponent<Engine.Physics.Rigidbody>()?.velocity.Length():F1} m/s";
+        return reached;
+    }
+
+    /// <summary>Where the last road drive ended, for a failure message.</summary>
+    public string DriveReport { get; private set; } = "";
 
     /// <summary>Drives the car the player sits in toward <paramref name="to"/> with the stick and throttle; true once within <paramref name="within"/> metres.</summary>
     public bool DriveTo(Vector3 to, double seconds, float within = 4f, float throttle = 0.8f)
