@@ -27,7 +27,7 @@ public static class Mission2
         // Clear of the Café's own parked motorbike, so the boarding button offered is this one's.
         MissionProps.LevelBike("LevelMotorbike", BikePaint, table.Position + new Vector3(-2.5f, 0f, 1.5f), 90f, c.Root.transform);
 
-        var docks = c.City.Landmark(CityLandmarks.DocksEnd).Position;
+        var docks = c.City.Landmark(CityLandmarks.Docks).Position;
         var ride = MissionProps.DaughterRide(MissionProps.RoadRoute(CityLaneGraph.Build(c.City.Roads), table.Position + new Vector3(-8f, 0f, 3f), docks), c.Root.transform);
         if (c.Chosen) c.Dialogue.MayorDaughterOnBike = ride;
     }

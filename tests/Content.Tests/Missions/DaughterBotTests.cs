@@ -16,8 +16,8 @@ public sealed class DaughterBotTests
         bot.Begin();
         Assert.Equal(Task(0), bot.TaskText);
 
-        bot.Teleport(bot.Target!.Value + new System.Numerics.Vector3(0f, 0f, 8f));
-        Assert.True(bot.WalkTo(bot.Target!.Value, seconds: 20, until: () => MissionBot.CallShowing), "never met the informant");
+        bot.Teleport(MissionBot.Target!.Value + new System.Numerics.Vector3(0f, 0f, 8f));
+        Assert.True(bot.WalkTo(MissionBot.Target!.Value, seconds: 20, until: () => MissionBot.CallShowing), "never met the informant");
         Assert.StartsWith("INFORMANT: ", bot.CallLine);
         bot.Press("Next", seconds: 15);
         Assert.True(bot.Host.RunUntil(() => bot.TaskText == Task(1), 3), "the call did not send the player after her: " + bot.TaskText);
@@ -28,8 +28,8 @@ public sealed class DaughterBotTests
         Assert.True(bot.Host.RunUntil(() => MissionBot.CallShowing, 3), "getting on the motorbike did not play the informant's second call");
         bot.Press("Next", seconds: 10);
 
-        var docks = bot.Target!.Value;
+        var docks = MissionBot.Target!.Value;
         Assert.True(bot.DriveRoads(docks, seconds: 150, within: 1.5f), "the ride stalled: " + bot.DriveReport);
-        Assert.True(bot.EndsOnLevelEnd(won: true));
+        Assert.True(bot.EndsOnLevelEnd(won: true), "no win at the docks: " + bot.DriveReport);
     }
 }

@@ -19,7 +19,7 @@ public sealed class WarehouseBotTests
         bot.Begin();
         Assert.Equal(Task(0), bot.TaskText);
 
-        bot.Teleport(bot.Target!.Value + new System.Numerics.Vector3(0f, 0f, -14f));
+        bot.Teleport(MissionBot.Target!.Value + new System.Numerics.Vector3(0f, 0f, -14f));
         var guard = Named("Guard");
         Assert.True(bot.FistFight(guard), $"the guard was not beaten: {guard.health} hp at {guard.transform.position}, player {bot.Player.GetComponent<Game.Combat.MeleeAttcks>()!.PlayerHealth} at {bot.Player.transform.position} t={bot.Host.Elapsed}");
         Assert.True(bot.Host.RunUntil(() => bot.TaskText == Task(1), 2), bot.TaskText);
@@ -31,7 +31,7 @@ public sealed class WarehouseBotTests
         var door = GameObject.Find("Warehouse lintel")!.transform.position;
         Assert.True(bot.WalkTo(new System.Numerics.Vector3(door.X, 0f, door.Z - 3f), seconds: 20), "never reached the door");
         Assert.True(bot.WalkTo(new System.Numerics.Vector3(door.X, 0f, door.Z + 4f), seconds: 10), "never went in");
-        Assert.True(bot.WalkTo(bot.Target!.Value, seconds: 30, until: () => MissionBot.CallShowing), $"never reached the phone at {bot.Target}: player at {bot.Player.transform.position}, health {bot.Player.GetComponent<Game.Combat.MeleeAttcks>()!.PlayerHealth}");
+        Assert.True(bot.WalkTo(MissionBot.Target!.Value, seconds: 30, until: () => MissionBot.CallShowing), $"never reached the phone at {MissionBot.Target}: player at {bot.Player.transform.position}, health {bot.Player.GetComponent<Game.Combat.MeleeAttcks>()!.PlayerHealth}");
         Assert.StartsWith("ROCCO: ", bot.CallLine);
         bot.Press("Next", seconds: 15);
         Assert.True(bot.Host.RunUntil(() => bot.TaskText == Task(3), 3), "the call did not send the player to the car: " + bot.TaskText);
