@@ -8,7 +8,7 @@ namespace CrookedBay.Content.Tests.Missions;
 [Collection(SceneCollection.Name)]
 public sealed class BodyguardBotTests
 {
-    private static string Task(int i) => (i + 1) + ". " + MissionCatalog.All[8].Tasks[i];
+    private static string Task(int i) => MissionBot.TaskLine(8, i);
 
     [Fact]
     public void TheBodyguard_MeetsNinaTakesTheMotorbikeAndStopsTheKidnappers_WinsTheMission()

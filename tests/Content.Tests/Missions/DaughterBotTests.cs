@@ -7,7 +7,7 @@ namespace CrookedBay.Content.Tests.Missions;
 [Collection(SceneCollection.Name)]
 public sealed class DaughterBotTests
 {
-    private static string Task(int i) => (i + 1) + ". " + MissionCatalog.All[2].Tasks[i];
+    private static string Task(int i) => MissionBot.TaskLine(2, i);
 
     [Fact]
     public void TheDaughter_FollowedFromTheCafeToTheDocksOnTheMotorbike_WinsTheMission()

@@ -10,7 +10,7 @@ namespace CrookedBay.Content.Tests.Missions;
 [Collection(SceneCollection.Name)]
 public sealed class MayorsCarBotTests
 {
-    private static string Task(int i) => (i + 1) + ". " + MissionCatalog.All[0].Tasks[i];
+    private static string Task(int i) => MissionBot.TaskLine(0, i);
 
     [Fact]
     public void TheMayorsCar_TakenAtCityHallAndDrivenToTheGarage_WinsTheMission()

@@ -54,6 +54,9 @@ internal sealed class MissionBot : IDisposable
 
     public DriveVehicleee Driver => Player.GetComponent<DriveVehicleee>()!;
 
+    /// <summary>What the task line reads for <paramref name="mission"/>'s <paramref name="task"/>th task.</summary>
+    public static string TaskLine(int mission, int task) => (task + 1) + ". " + MissionCatalog.All[mission].Tasks[task];
+
     /// <summary>The HUD's task line.</summary>
     public string TaskText => Host.Label("AllCanvas/Hud/Task/Text");
 
@@ -258,6 +261,8 @@ internal sealed class MissionBot : IDisposable
     /// </summary>
     public bool FlyTo(Vector3 to, double seconds, float landWithin = 12f)
     {
+        var from = Driver.carComponents?.transform.position.Y ?? 0f;
+        var cruise = MathF.Max(to.Y, from) + FlyClearance;
         var landed = Host.RunUntil(() =>
         {
             var craft = Driver.carComponents?.GetComponent<Engine.Kits.Rotorcraft.RotorcraftMovement>();
@@ -265,10 +270,9 @@ internal sealed class MissionBot : IDisposable
             var at = craft.transform.position;
             var offset = Flat(to - at);
             var distance = offset.Length();
-            if (craft.IsGrounded && distance <= landWithin && at.Y > to.Y - 2f && Host.Elapsed > 0) return craft.airspeed < 3f;
+            if (craft.IsGrounded && distance <= landWithin && at.Y > to.Y - 2f) return craft.airspeed < 3f;
 
             var velocity = craft.body?.velocity ?? Vector3.Zero;
-            var cruise = MathF.Max(to.Y, at.Y > to.Y ? to.Y : 0f) + FlyClearance;
             var over = distance < 6f;
             Hold(KeyCode.Space, !over && at.Y < cruise);
             Hold(KeyCode.C, over || at.Y > cruise + 15f);

@@ -8,7 +8,7 @@ namespace CrookedBay.Content.Tests.Missions;
 [Collection(SceneCollection.Name)]
 public sealed class WarehouseBotTests
 {
-    private static string Task(int i) => (i + 1) + ". " + MissionCatalog.All[1].Tasks[i];
+    private static string Task(int i) => MissionBot.TaskLine(1, i);
 
     private static EnemyStates Named(string name) => GameObject.Find(name)!.GetComponent<EnemyStates>()!;
 
