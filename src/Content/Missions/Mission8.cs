@@ -33,8 +33,8 @@ public static class Mission8
         var stop = c.MarkOnly(2, gate + new Vector3(0f, 0f, -14f));
         // Spread along the road so they come at the player one after another, not all at once.
         KidnapperAt(c, "KidnapperA", stop, new Vector3(0f, 0f, -4f), 6);
-        KidnapperAt(c, "KidnapperB", stop, new Vector3(-22f, 0f, -6f), 7);
-        KidnapperAt(c, "KidnapperC", stop, new Vector3(22f, 0f, -6f), 8);
+        KidnapperAt(c, "KidnapperB", stop, new Vector3(-36f, 0f, -8f), 7);
+        KidnapperAt(c, "KidnapperC", stop, new Vector3(36f, 0f, -8f), 8);
     }
 
     private static void KidnapperAt(MissionContext c, string name, GameObject stop, Vector3 offset, int look) =>

@@ -27,7 +27,7 @@ public sealed class MayorsCarBotTests
         Assert.True(bot.Host.RunUntil(() => bot.TaskText == Task(1), 3), "sitting in the car did not move the mission on: " + bot.TaskText);
 
         var garage = MissionBot.Target!.Value;
-        Assert.True(bot.DriveRoads(garage, seconds: 120), $"the drive to the garage stalled at {bot.Player.transform.position}, {Vector3.Distance(bot.Player.transform.position, garage)} m short");
+        Assert.True(bot.DriveRoads(garage, seconds: 120), "the drive to the garage stalled: " + bot.DriveReport);
         bot.Press("CarOut");
         Assert.True(bot.Host.RunUntil(() => bot.Player.transform.parent is null, 10), "never got out");
         Assert.True(bot.WalkTo(garage, seconds: 30, until: () => GamePlayHandler.Instance.CompletePanel.activeSelf || GamePlayHandler.Instance.IsInvoking("CompletePanelDelay")), $"never walked into the garage at {garage}: player at {bot.Player.transform.position}, car at {TaskManager.Instance.MayorCar.transform.position}");

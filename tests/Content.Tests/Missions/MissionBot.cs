@@ -177,11 +177,17 @@ internal sealed class MissionBot : IDisposable
         var down = Host.RunUntil(() =>
         {
             if (enemy.isDead || melee.PlayerHealth <= 0) return true;
+            // A blow taken can knock the aim down; take it up again.
+            if (!hand.PlayerAnim.GetBool("Aiming")) Showing(hand.AimBtn.name)?.Press();
             var view = Engine.Rendering.Camera.main!.transform;
             var forward = Flat(view.forward);
             var offset = Flat(enemy.transform.position - view.position);
             var turn = MathF.Atan2(Vector3.Cross(forward, offset).Y, Vector3.Dot(forward, offset));
             _input.SetAxis(GamepadAxis.RightX, Math.Clamp(turn * 3f, -1f, 1f));
+            // Backing off keeps fists out of reach while the gun does the work.
+            var close = offset.Length() < 8f;
+            _input.SetAxis(GamepadAxis.LeftY, close ? -1f : 0f);
+            Hold(KeyCode.LeftShift, close);
             if (MathF.Abs(turn) < 0.05f) _input.Press(KeyCode.LeftControl);
             else _input.Release(KeyCode.LeftControl);
             return false;
@@ -192,6 +198,8 @@ internal sealed class MissionBot : IDisposable
             ShootReport = $"pistol {hand.PlayerAnim.GetBool("Pistol")}, aiming {hand.PlayerAnim.GetBool("Aiming")}, off by {turn:F2} rad, camera {Engine.Rendering.Camera.main!.name} {view.position}, enemy {enemy.transform.position}, shoot button {hand.ShootBtn.activeInHierarchy}";
         }
         _input.SetAxis(GamepadAxis.RightX, 0f);
+        _input.SetAxis(GamepadAxis.LeftY, 0f);
+        _input.Release(KeyCode.LeftShift);
         _input.Release(KeyCode.LeftControl);
         Host.Step();
         return down && enemy.isDead;
@@ -224,7 +232,7 @@ internal sealed class MissionBot : IDisposable
     {
         var ridden = Ridden();
         Assert.NotNull(ridden);
-        var lanes = EngineObject.FindObjectOfType<TrafficAI>()?.lanes ?? throw new InvalidOperationException("no traffic lanes in the city");
+        var lanes = EngineObject.FindObjectOfType<TrafficPool>()?.lanes ?? throw new InvalidOperationException("no traffic lanes in the city");
         var route = MissionProps.RoadRoute(lanes, ridden.position, to);
         var next = 0;
         var reached = Host.RunUntil(() =>
