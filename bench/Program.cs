@@ -13,6 +13,7 @@ public static class Program
         ["render-views"] = CityViews.Run,
         ["gameplay"] = GameplayBench.Run,
         ["load"] = LoadBench.Run,
+        ["mission"] = MissionBench.Run,
         ["traffic"] = TrafficBench.Run,
         ["monkey"] = MonkeyBench.Run,
         ["combat"] = CombatBench.Run,

@@ -36,6 +36,8 @@ public static class ExtraScenes
         list.AddExtra(Vehicles.BoardingPreview.Crash, scene => Vehicles.BoardingPreview.Build(scene, "Sedan", floorIt: true));
         list.AddExtra(Scenes.MissionEndPreview.Won, scene => Scenes.MissionEndPreview.Build(scene, win: true));
         list.AddExtra(Scenes.MissionEndPreview.Failed, scene => Scenes.MissionEndPreview.Build(scene, win: false));
+        list.AddExtra(Missions.MissionCallPreview.Call, scene => Missions.MissionCallPreview.Build(scene, mission: 0));
+        list.AddExtra(Missions.MissionCallPreview.Target, scene => Missions.MissionCallPreview.Build(scene, mission: 1));
         list.AddExtra(Combat.StreetFightPreview.Name, Combat.StreetFightPreview.Build);
         list.AddExtra(Zoo.ZooPreview.Name, Zoo.ZooPreview.Build);
         list.AddExtra(Police.PoliceChasePreview.Name, Police.PoliceChasePreview.Build);

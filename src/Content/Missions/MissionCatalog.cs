@@ -18,7 +18,7 @@ public static class MissionCatalog
         new("The Daughter", false,
             "Meet the informant at the Café, then follow the daughter to the docks.",
             "INFORMANT", ["Meet the informant at the Café", "Take the motorbike and follow her"], 300f,
-            [CityLandmarks.CafeTable, CityLandmarks.DocksEnd]),
+            [CityLandmarks.CafeTable, CityLandmarks.Docks]),
         new("Bus Run", false,
             "Take a bus from the depot along the coast road to the bus stop and park it in the bay.",
             "ROCCO", ["Walk to the bus depot", "Drive the bus along the coast road to the bus stop", "Hold the bus in the bay"], 300f,

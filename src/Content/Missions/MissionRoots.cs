@@ -30,26 +30,30 @@ public static class MissionRoots
     ];
 
     /// <summary>Builds the ten roots under a "Missions" object; the task manager takes the tasks of <paramref name="chosen"/>.</summary>
-    public static GameObject[] Build(CityLayout city, Text taskLabel, int chosen, GameObject loadingAdPanel, Fighters.Kit fighters)
+    public static GameObject[] Build(CityLayout city, Text taskLabel, int chosen, GameObject loadingAdPanel, Fighters.Kit fighters, DialogueManager dialogue)
     {
         var list = new GameObject("Missions");
         var manager = list.AddComponent<TaskManager>();
         manager.LoadingAdPanel = loadingAdPanel;
         var roots = new GameObject[MissionCatalog.Count];
+        chosen = Math.Clamp(chosen, 0, MissionCatalog.Count - 1);
         for (var m = 0; m < MissionCatalog.Count; m++)
         {
             var root = new GameObject("Mission" + m);
             root.transform.SetParent(list.transform, false);
-            var context = new MissionContext(m, city, root, TaskPoints(root, m, city, taskLabel), taskLabel, fighters, manager);
+            var context = new MissionContext(m, city, root, TaskPoints(root, m, city, taskLabel), taskLabel, fighters, manager, dialogue, m == chosen);
             Builders[m](context);
-            if (m == Math.Clamp(chosen, 0, MissionCatalog.Count - 1)) manager.Tasks = context.Tasks;
+            if (context.Chosen) manager.Tasks = context.Tasks;
             root.SetActive(false);
             roots[m] = root;
         }
 
         var mayor = city.Landmark(chosen == 6 ? CityLandmarks.CarParkBombBay : CityLandmarks.MayorsCar);
-        var car = VehicleModels.Parked("MayorCar", Color.FromHex("#111111"), mayor.Position, mayor.Heading, list.transform);
-        car.tag = GameTags.Car;
+        // In his own mission the player takes the car; anywhere else it stands as a model.
+        var car = chosen == 0
+            ? MissionProps.LevelCar("MayorCar", Mission0.MayorsCar, mayor.Position, mayor.Heading, list.transform)
+            : VehicleModels.Parked("MayorCar", Color.FromHex("#111111"), mayor.Position, mayor.Heading, list.transform);
+        if (chosen != 0) car.tag = GameTags.Car;
         car.SetActive(false);
         manager.MayorCar = car;
         TargetMarker(list);

@@ -115,7 +115,7 @@ public static class GameplayScene
 
         // The sea is deadly in a mission; the bus run's bus has its own second chance in it.
         if (missions && chosen != 3) city.Objects.Water.AddComponent<WaterCollisionDetect>();
-        g.levels = MissionRoots.Build(city, taskLabel, chosen, g.LoadingAdPanel, fighters);
+        g.levels = MissionRoots.Build(city, taskLabel, chosen, g.LoadingAdPanel, fighters, dialogue);
         Mission6.Arm(levelObjects, g.levels[6]);
         Mission7.Arm(levelObjects, g.levels[7], character.gameObject);
         g.levelObjectives = new string[MissionCatalog.Count];

@@ -119,6 +119,8 @@ public sealed class GunSwitch : Behaviour
         if (MeleeAttcks.PlayerDied) return;
         for (var i = 0; i < 4; i++) Guns[i].SetActive(i == slot);
         combatBtn.SetActive(false);
+        // A gun in hand brings its aim control back, which a ride on a bike put away.
+        AimBtn.SetActive(true);
         PlayerAnim.SetBool(Pistol, pose == Pistol);
         PlayerAnim.SetBool(Rifle, pose == Rifle);
         PlayerAnim.SetBool(Rpg, pose == Rpg);

@@ -19,6 +19,9 @@ public sealed class DialogueManager : Behaviour
 
     private const string TakingCall = "TakingCall";
 
+    /// <summary>One wait serves every turn of the line loop, so the loop allocates nothing.</summary>
+    private static readonly WaitForSeconds LineWait = new(LineSeconds);
+
     public Text messageText;
     public Text actorName;
     public Image actorImage;
@@ -120,7 +123,7 @@ public sealed class DialogueManager : Behaviour
     {
         while (true)
         {
-            yield return new WaitForSeconds(LineSeconds);
+            yield return LineWait;
             ContinueDialogue();
         }
     }

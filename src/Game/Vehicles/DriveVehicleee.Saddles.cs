@@ -29,6 +29,7 @@ public sealed partial class DriveVehicleee
                 break;
 
             case PlayerBikeStatus.Sit:
+                Unpark(bike);
                 Detach(bike);
                 ShowVehicleView(bikeCamera, bikeCanvas);
                 SwitchOffHandle(handleTrigger);
@@ -172,6 +173,15 @@ public sealed partial class DriveVehicleee
             m_Animator.SetBool(AnimatorParams.DriveBike, false);
             sequence = false;
         }
+    }
+
+    /// <summary>A parked motorbike (a mission's, standing ready) rides again once the player sits on it.</summary>
+    private static void Unpark(BikeComponents bike)
+    {
+        if (bike._BikeControl != null && !bike._BikeControl.enabled) bike._BikeControl.enabled = true;
+        if (bike._rigidbody != null && bike._rigidbody.isKinematic) bike._rigidbody.isKinematic = false;
+        if (bike._grounChecker != null && !bike._grounChecker.enabled) bike._grounChecker.enabled = true;
+        if (bike.BikeAudio != null && !bike.BikeAudio.enabled) bike.BikeAudio.enabled = true;
     }
 
     /// <summary>A motorbike that was left stands still: its engine, sound, pedestrian bumper and ground probe go off.</summary>

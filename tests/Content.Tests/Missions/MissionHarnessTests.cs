@@ -23,15 +23,21 @@ public sealed class MissionHarnessTests
         Assert.True(bot.WalkTo(target.Value, seconds: 15), $"walked from {from} to {bot.Player.transform.position}, not to {target}");
     }
 
-    [Fact]
-    public void TheCountdownRunningOut_EndsTheMissionOnTheFailScreen()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(4)]
+    [InlineData(8)]
+    public void TheCountdownRunningOut_EndsTheMissionOnTheFailScreen(int mission)
     {
-        using var bot = MissionBot.Start(mission: 1);
+        using var bot = MissionBot.Start(mission);
         bot.Begin();
         bot.Host.FrameSeconds = 0.25;
-        bot.Wait(MissionCatalog.All[1].TimeLimit + 1);
+        bot.Wait(MissionCatalog.All[mission].TimeLimit + 1);
 
         Assert.True(bot.EndsOnLevelEnd(won: false));
+        Assert.Equal("TIME OUT", Game.Flow.GameOver.Instance.FailText.text);
         Assert.Empty(bot.Host.Logs.Errors);
     }
 }

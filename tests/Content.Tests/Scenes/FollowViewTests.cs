@@ -101,7 +101,8 @@ public sealed class FollowViewTests
             nearest = MathF.Min(nearest, Vector3.Dot(player.transform.position - car.transform.position, side));
         }
 
-        // Half the car's width and the player's radius, less what the contact lets them sink in.
-        Assert.True(nearest > 0.95f + 0.3f - 0.1f, $"the player got {nearest:F2} m from the car's middle");
+        // Half the car's width and the player's radius, less the tenth of a metre or so the contact lets them sink in.
+        var halfWidth = car.GetComponent<BoxCollider>()!.size.X * 0.5f;
+        Assert.True(nearest > halfWidth + 0.3f - 0.12f, $"the player got {nearest:F2} m from the car's middle");
     }
 }

@@ -74,6 +74,9 @@ public sealed class SceneWiringTests
             {
                 var type = component.GetType();
                 if (type.Assembly != typeof(GamePlayHandler).Assembly && type.Assembly != typeof(GameContent).Assembly) continue;
+                // A mission's level vehicle is a copy of a drivable template, as the game makes on every
+                // boarding: what such a copy finds at start or never uses is not set while building.
+                if (IsLevelVehicle(go)) continue;
                 foreach (var field in type.GetFields(BindingFlags.Public | BindingFlags.Instance))
                 {
                     var key = type.Name + "." + field.Name;
@@ -91,6 +94,9 @@ public sealed class SceneWiringTests
         }
         Assert.Empty(missing);
     }
+
+    private static bool IsLevelVehicle(GameObject go) =>
+        go.GetComponentInParent<Game.Vehicles.CarComponent>(includeInactive: true) is { LevelCar: true } || go.GetComponentInParent<Game.Vehicles.BikeComponents>(includeInactive: true) is { LevelBike: true };
 
     [Theory]
     [MemberData(nameof(Scenes))]

@@ -1,0 +1,80 @@
+using System.Numerics;
+using CrookedBay.Engine;
+using CrookedBay.Engine.Physics;
+using CrookedBay.Engine.Rendering;
+using CrookedBay.Engine.UI;
+using CrookedBay.Game.Flow;
+using CrookedBay.Game.Missions;
+
+namespace CrookedBay.Content.Missions;
+
+/// <summary>
+/// A look at a mission's call and target without playing to them, loadable with
+/// <c>--scene Screens.MissionCall</c> (the first mission's call, answered) or
+/// <c>--scene Screens.MissionTarget</c> (the warehouse mission started, the player a short walk from
+/// the marked target). Writes to the store of the run it is started in, so use a data directory of
+/// its own.
+/// </summary>
+public sealed class MissionCallPreview : Behaviour
+{
+    public const string Call = "Screens.MissionCall";
+    public const string Target = "Screens.MissionTarget";
+
+    /// <summary>How far short of the target the player is put, looking at it.</summary>
+    private const float TargetView = 40f;
+
+    public int mission;
+
+    public static void Build(Scene scene, int mission)
+    {
+        var camera = new GameObject("PreviewCamera") { tag = Camera.MainCameraTag };
+        camera.AddComponent<Camera>();
+        new GameObject("MissionCallPreview").AddComponent<MissionCallPreview>().mission = mission;
+    }
+
+    protected override void Start()
+    {
+        DontDestroyOnLoad(gameObject);
+        PlayerPrefs.SetInt(PrefKeys.Mode, 2);
+        PlayerPrefs.SetInt(PrefKeys.CutsceneQ, 1);
+        MenuHandler.LevelNum = mission;
+        SceneManager.LoadScene(SceneNames.Gameplay);
+        // The call rings 2 s in; a mission without one shows its objective at once.
+        Invoke(nameof(Go), 3f);
+    }
+
+    private void Go()
+    {
+        var handler = FindObjectOfType<GamePlayHandler>();
+        if (handler is null)
+        {
+            Debug.LogError("Mission preview: the gameplay scene has no GamePlayHandler.");
+            return;
+        }
+        var control = (handler.IncomingCallPanel.activeInHierarchy ? handler.IncomingCallPanel : handler.objectivePanel).GetComponentInChildren<Button>();
+        control?.Press();
+        if (!handler.IncomingCallPanel.activeInHierarchy) Invoke(nameof(Approach), 0.5f);
+    }
+
+    private void Approach()
+    {
+        var point = TaskTarget.ActivePoint();
+        var player = FindObjectOfType<GamePlayHandler>()?.VelkarGangster;
+        if (point is not null && player is not null)
+        {
+            // Short of the target along the way the view already looks, so the marker stands ahead.
+            var look = Camera.main?.transform.forward ?? Vector3.UnitZ;
+            var flat = Vector3.Normalize(new Vector3(look.X, 0f, look.Z) + new Vector3(0f, 0f, 1e-4f));
+            var at = point.transform.position - flat * TargetView + new Vector3(0f, 0.5f, 0f);
+            var facing = Quat.LookRotation(point.transform.position - at, Vector3.UnitY);
+            var body = player.GetComponent<Rigidbody>();
+            if (body is not null)
+            {
+                body.position = at;
+                body.rotation = facing;
+            }
+            player.transform.SetPositionAndRotation(at, facing);
+        }
+        Destroy(gameObject);
+    }
+}
