@@ -44,10 +44,9 @@ public sealed class GrandTourBotTests
         var car = RouteBot.WaitFor("SportsCar Model(Clone)", bot);
         RouteBot.BoardCar(bot, car, "GetInVehicle");
 
-        // Flat out at the quay's edge; the car carries on over it.
-        RouteBot.PlaceRide(bot, new Vector3(60f, 0.5f, -270f), Quat.Euler(0f, 180f, 0f));
-        Assert.True(bot.DriveTo(new Vector3(60f, 0f, -299f), seconds: 10, within: 1.5f, throttle: 1f), "never reached the quay's edge");
+        RouteBot.PlaceRide(bot, new Vector3(60f, 0f, -270f), Quat.Euler(0f, 180f, 0f));
+        Assert.True(RouteBot.DriveOffUntilTheEnd(bot, toward: new Vector3(60f, 0f, -330f), seconds: 15), "the car never went into the sea");
 
-        Assert.True(bot.EndsOnLevelEnd(won: false, seconds: 5));
+        Assert.True(bot.EndsOnLevelEnd(won: false, seconds: 2));
     }
 }

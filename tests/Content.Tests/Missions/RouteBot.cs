@@ -1,6 +1,9 @@
 using System.Numerics;
+using CrookedBay.Content.Scenes;
 using CrookedBay.Engine;
+using CrookedBay.Engine.Input;
 using CrookedBay.Engine.Physics;
+using CrookedBay.Game.Flow;
 using CrookedBay.Game.Vehicles;
 
 namespace CrookedBay.Content.Tests.Missions;
@@ -32,16 +35,39 @@ internal static class RouteBot
         var ridden = Ridden(bot);
         Assert.NotNull(ridden);
         var body = ridden.GetComponent<Rigidbody>()!;
-        body.position = at + new Vector3(0f, 0.3f, 0f);
-        body.rotation = rotation;
+        ridden.SetPositionAndRotation(at + new Vector3(0f, 0.3f, 0f), rotation);
         body.velocity = Vector3.Zero;
         body.angularVelocity = Vector3.Zero;
         bot.Host.Step(10);
     }
 
+    /// <summary>
+    /// Drives flat out toward <paramref name="toward"/> and on past it until the level-end scene comes
+    /// up (a drive over an edge), within <paramref name="seconds"/>.
+    /// </summary>
+    public static bool DriveOffUntilTheEnd(MissionBot bot, Vector3 toward, double seconds)
+    {
+        var input = bot.Host.Script!;
+        var ended = bot.Host.RunUntil(() =>
+        {
+            if (SceneManager.GetActiveScene().name == SceneNames.GameOver) return true;
+            if (Ridden(bot) is not { } vehicle) return false;
+            var offset = toward - vehicle.position;
+            var forward = vehicle.forward;
+            var turn = MathF.Atan2(offset.X * forward.Z - offset.Z * forward.X, offset.X * forward.X + offset.Z * forward.Z);
+            input.SetAxis(GamepadAxis.LeftX, Math.Clamp(turn * 2f, -1f, 1f));
+            input.SetAxis(GamepadAxis.LeftY, 1f);
+            return false;
+        }, seconds);
+        input.SetAxis(GamepadAxis.LeftX, 0f);
+        input.SetAxis(GamepadAxis.LeftY, 0f);
+        return ended;
+    }
+
     /// <summary>The vehicle the player drives or rides, or null on foot.</summary>
     public static Transform? Ridden(MissionBot bot)
     {
+        if (GamePlayHandler.Instance == null) return null;
         var d = bot.Driver;
         if (d.carComponents is { } car && car) return car.transform;
         return d.BikeComponent is { } bike && bike ? bike.transform : null;
