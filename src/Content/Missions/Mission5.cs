@@ -6,7 +6,7 @@ using CrookedBay.Game.Missions;
 namespace CrookedBay.Content.Missions;
 
 /// <summary>
-/// Gang War: four of the rival gang hold the avenue before their yard's gateway; three of them down,
+/// Gang War: four of the rival gang, one with a gun, hold the avenue by their yard's gateway; three of them down,
 /// or their cars in the yard wrecked, count. The third opens the yard's completion point, which is
 /// also the second task's point.
 /// </summary>
@@ -20,9 +20,10 @@ public static class Mission5
         c.Manager.Level5EndPoint = yard;
         yard.AddComponent<EnableEvent>().onEnabled.AddCall(c.Manager, nameof(TaskManager.UpdateTask));
 
-        c.Thug("RivalA", task: 0, offset: new Vector3(6f, 0f, 6f), look: 2, Fighters.Style.Fists);
-        c.Thug("RivalB", task: 0, offset: new Vector3(-6f, 0f, 6f), look: 3, Fighters.Style.Fists);
-        c.Thug("RivalC", task: 0, offset: new Vector3(8f, 0f, -5f), look: 4, Fighters.Style.Gun);
-        c.Thug("RivalD", task: 0, offset: new Vector3(-8f, 0f, -5f), look: 5, Fighters.Style.Gun);
+        // Spread along the avenue and in the gateway, they come at the player one or two at a time.
+        c.Thug("RivalA", task: 0, offset: new Vector3(6f, 0f, 2f), look: 2, Fighters.Style.Fists);
+        c.Thug("RivalB", task: 0, offset: new Vector3(8f, 0f, 28f), look: 3, Fighters.Style.Fists);
+        c.Thug("RivalC", task: 0, offset: new Vector3(8f, 0f, -34f), look: 4, Fighters.Style.Fists);
+        c.Thug("RivalD", task: 0, offset: new Vector3(-10f, 0f, 4f), look: 5, Fighters.Style.Gun);
     }
 }

@@ -28,8 +28,9 @@ public sealed class GrandTourBotTests
             // Across town between legs; each gate is driven through from 40 m up its road.
             var heading = Quat.Euler(0f, Mission9.Gates[i].Heading, 0f);
             var along = Vector3.Transform(Vector3.UnitZ, heading);
-            RouteBot.PlaceRide(bot, gate.Value - along * 40f, heading);
-            Assert.True(bot.DriveTo(gate.Value + along * 12f, seconds: 20, within: 3f), $"never drove through gate {i + 1}");
+            var at = Mission9.Gates[i].At;
+            RouteBot.PlaceRide(bot, at - along * 40f, heading);
+            Assert.True(bot.DriveTo(at + along * 12f, seconds: 20, within: 3f), $"never drove through gate {i + 1}");
             Assert.Equal(i + 1 < Mission9.Gates.Length ? i + 1 : 0, TaskManager.Level10TotalObjects);
         }
 
