@@ -36,6 +36,11 @@ public static class ExtraScenes
         list.AddExtra(Vehicles.BoardingPreview.Crash, scene => Vehicles.BoardingPreview.Build(scene, "Sedan", floorIt: true));
         list.AddExtra(Scenes.MissionEndPreview.Won, scene => Scenes.MissionEndPreview.Build(scene, win: true));
         list.AddExtra(Scenes.MissionEndPreview.Failed, scene => Scenes.MissionEndPreview.Build(scene, win: false));
+        for (var i = 0; i < Missions.MissionStage.Moments.Length; i++)
+        {
+            var index = i;
+            list.AddExtra(Missions.MissionStage.Moments[i].Name, scene => Missions.MissionStage.Build(scene, index));
+        }
         list.AddExtra(Combat.StreetFightPreview.Name, Combat.StreetFightPreview.Build);
         list.AddExtra(Zoo.ZooPreview.Name, Zoo.ZooPreview.Build);
         list.AddExtra(Police.PoliceChasePreview.Name, Police.PoliceChasePreview.Build);

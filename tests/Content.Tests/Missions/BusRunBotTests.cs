@@ -10,7 +10,7 @@ namespace CrookedBay.Content.Tests.Missions;
 [Collection(SceneCollection.Name)]
 public sealed class BusRunBotTests
 {
-    private static string Task(int i) => (i + 1) + ". " + MissionCatalog.All[3].Tasks[i];
+    private static string Task(int i) => RouteBot.TaskLine(3, i);
 
     /// <summary>Out of the yard onto the coast road's sea-side lanes, then east past both gaps to the stop.</summary>
     private static readonly Vector3[] Route =

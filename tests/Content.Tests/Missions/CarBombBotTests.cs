@@ -10,7 +10,7 @@ namespace CrookedBay.Content.Tests.Missions;
 [Collection(SceneCollection.Name)]
 public sealed class CarBombBotTests
 {
-    private static string Task(int i) => (i + 1) + ". " + MissionCatalog.All[6].Tasks[i];
+    private static string Task(int i) => RouteBot.TaskLine(6, i);
 
     [Fact]
     public void TheBombPlantedUnderTheMayorsCarAndARunToTheTower_WinsTheMission()

@@ -10,7 +10,7 @@ namespace CrookedBay.Content.Tests.Missions;
 [Collection(SceneCollection.Name)]
 public sealed class GangWarBotTests
 {
-    private static string Task(int i) => (i + 1) + ". " + MissionCatalog.All[5].Tasks[i];
+    private static string Task(int i) => RouteBot.TaskLine(5, i);
 
     /// <summary>The rival still standing nearest the player.</summary>
     private static EnemyStates Nearest(MissionBot bot) =>

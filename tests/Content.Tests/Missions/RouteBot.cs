@@ -11,6 +11,9 @@ namespace CrookedBay.Content.Tests.Missions;
 /// <summary>The route missions' extra moves for the mission bot: waiting for a vehicle to stand ready, boarding it, and carrying the ridden vehicle between legs.</summary>
 internal static class RouteBot
 {
+    /// <summary>The HUD's task line while the <paramref name="task"/>th task of <paramref name="mission"/> is on.</summary>
+    public static string TaskLine(int mission, int task) => (task + 1) + ". " + Content.Missions.MissionCatalog.All[mission].Tasks[task];
+
     /// <summary>The object named <paramref name="name"/> once it shows, within 5 s.</summary>
     public static GameObject WaitFor(string name, MissionBot bot)
     {

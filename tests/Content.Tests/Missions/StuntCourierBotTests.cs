@@ -10,7 +10,7 @@ namespace CrookedBay.Content.Tests.Missions;
 [Collection(SceneCollection.Name)]
 public sealed class StuntCourierBotTests
 {
-    private static string Task(int i) => (i + 1) + ". " + MissionCatalog.All[7].Tasks[i];
+    private static string Task(int i) => RouteBot.TaskLine(7, i);
 
     /// <summary>The motorbike that waits at the west end of the stunt strip.</summary>
     private static GameObject StripBike() =>
