@@ -119,7 +119,7 @@ public static class GameTags
     public const int PlayerHitBoxLayer = 19;
 
     /// <summary>Triggers only vehicles set off: the player on foot passes through them.</summary>
-    public const int VehicleOnlyLayer = 24;
+    public const int VehicleOnlyLayer = 25;
 
     /// <summary>The phone delivery guard watches this layer.</summary>
     public const int DeliveryGuardLayer = 14;

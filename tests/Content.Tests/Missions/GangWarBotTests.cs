@@ -38,6 +38,8 @@ public sealed class GangWarBotTests
         }
 
         Assert.True(bot.Host.RunUntil(() => bot.TaskText == Task(1), 2), "the yard never opened: " + bot.TaskText);
+        // In through the gateway in the yard's east wall.
+        Assert.True(bot.WalkTo(gang + new Vector3(4f, 0f, 0f), seconds: 30), $"never came back to the gateway; the player's health is {bot.Player.GetComponent<Game.Combat.MeleeAttcks>()!.PlayerHealth}");
         Assert.True(bot.WalkTo(MissionBot.Target!.Value, seconds: 30), "never walked into the yard");
         Assert.True(bot.EndsOnLevelEnd(won: true));
     }
