@@ -37,6 +37,9 @@ public static class Mission3
 
     private static readonly Vector3 CheckpointSize = new(12f, 7f, 3f);
 
+    /// <summary>How far out from the bus's middle its driver's door is walked up to.</summary>
+    private const float DoorOut = 2.6f;
+
     public static void Build(MissionContext c)
     {
         var stop = c.City.Landmark(CityLandmarks.BusStop);
@@ -67,6 +70,10 @@ public static class Mission3
         arrived.triggerTag = GameTags.Player;
         arrived.once = true;
         arrived.onEnter.AddCall(c.Manager, nameof(TaskManager.UpdateTask));
+
+        // The depot's task point stands at the bus's door, so no one boards without reaching it.
+        var facing = Quat.Euler(0f, Stand.Heading, 0f);
+        c.Tasks[0].transform.position = Stand.At - Vector3.Transform(Vector3.UnitX, facing) * DoorOut;
 
         var drive = c.Tasks[1];
         RouteMarks.Quiet(drive);

@@ -29,7 +29,7 @@ public sealed class BusRunBotTests
         Assert.Equal(Task(0), bot.TaskText);
 
         var depot = RouteBot.Ground(MissionBot.Target!.Value);
-        bot.Teleport(depot + new Vector3(-10f, 0f, 0f));
+        bot.Teleport(depot + new Vector3(10f, 0f, -4f));
         Assert.True(bot.WalkTo(depot, seconds: 20), "never reached the depot");
         Assert.True(bot.Host.RunUntil(() => bot.TaskText == Task(1), 2), "the depot did not move the mission on: " + bot.TaskText);
 
