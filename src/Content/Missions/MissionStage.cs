@@ -4,6 +4,7 @@ using CrookedBay.Engine;
 using CrookedBay.Engine.Physics;
 using CrookedBay.Engine.Rendering;
 using CrookedBay.Game.Flow;
+using CrookedBay.Game.Missions;
 
 namespace CrookedBay.Content.Missions;
 
@@ -21,16 +22,20 @@ public sealed class MissionStage : Behaviour
     public const string StuntRings = "Missions.StuntRings";
     public const string TourWon = "Missions.TourWon";
 
-    /// <summary>The staged moments: scene name, mission, where the player stands and faces (none: the mission is won instead).</summary>
-    public static readonly (string Name, int Mission, Vector3? At, float Heading)[] Moments =
+    /// <summary>
+    /// The staged moments: scene name, mission, tasks already done, where the player stands and faces
+    /// (none: the mission is won instead).
+    /// </summary>
+    public static readonly (string Name, int Mission, int TasksDone, Vector3? At, float Heading)[] Moments =
     [
-        (BusRoute, 3, new Vector3(-292f, 0.2f, -283f), 100f),
-        (BombPlant, 6, new Vector3(140f, 3.8f, -37.3f), 0f),
-        (StuntRings, 7, new Vector3(-396f, 0.2f, 104f), 80f),
-        (TourWon, 9, null, 0f),
+        (BusRoute, 3, 1, new Vector3(-292f, 0.2f, -283f), 100f),
+        (BombPlant, 6, 1, new Vector3(140f, 3.8f, -37.3f), 0f),
+        (StuntRings, 7, 0, new Vector3(-396f, 0.2f, 104f), 80f),
+        (TourWon, 9, 0, null, 0f),
     ];
 
     public int mission;
+    public int tasksDone;
     public bool placed;
     public Vector3 at;
     public float heading;
@@ -42,6 +47,7 @@ public sealed class MissionStage : Behaviour
         var stage = new GameObject("MissionStage").AddComponent<MissionStage>();
         var moment = Moments[index];
         stage.mission = moment.Mission;
+        stage.tasksDone = moment.TasksDone;
         stage.placed = moment.At.HasValue;
         stage.at = moment.At.GetValueOrDefault();
         stage.heading = moment.Heading;
@@ -68,6 +74,8 @@ public sealed class MissionStage : Behaviour
 
         handler.CancelInvoke("IncomingcallPanelOn");
         handler.CrossButtonOfObjectivePanel();
+        var tasks = TaskManager.Instance;
+        for (var i = 0; i < tasksDone && tasks != null; i++) tasks.UpdateTask();
         if (!placed)
         {
             handler.Scess();
