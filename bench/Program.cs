@@ -21,6 +21,7 @@ public static class Program
         ["zoo"] = ZooBench.Run,
         ["police"] = PoliceBench.Run,
         ["controls"] = ControlsBench.Run,
+        ["route"] = RouteBench.Run,
     };
 
     public static int Main(string[] args)

@@ -38,6 +38,11 @@ public static class ExtraScenes
         list.AddExtra(Scenes.MissionEndPreview.Failed, scene => Scenes.MissionEndPreview.Build(scene, win: false));
         list.AddExtra(Missions.MissionCallPreview.Call, scene => Missions.MissionCallPreview.Build(scene, mission: 0));
         list.AddExtra(Missions.MissionCallPreview.Target, scene => Missions.MissionCallPreview.Build(scene, mission: 1));
+        for (var i = 0; i < Missions.MissionStage.Moments.Length; i++)
+        {
+            var index = i;
+            list.AddExtra(Missions.MissionStage.Moments[i].Name, scene => Missions.MissionStage.Build(scene, index));
+        }
         list.AddExtra(Combat.StreetFightPreview.Name, Combat.StreetFightPreview.Build);
         list.AddExtra(Zoo.ZooPreview.Name, Zoo.ZooPreview.Build);
         list.AddExtra(Police.PoliceChasePreview.Name, Police.PoliceChasePreview.Build);

@@ -118,6 +118,9 @@ public static class GameTags
     /// <summary>The player's fists and feet; they meet only people.</summary>
     public const int PlayerHitBoxLayer = 19;
 
+    /// <summary>Triggers only vehicles set off: the player on foot passes through them.</summary>
+    public const int VehicleOnlyLayer = 25;
+
     /// <summary>The phone delivery guard watches this layer.</summary>
     public const int DeliveryGuardLayer = 14;
 
@@ -156,5 +159,6 @@ public static class GameTags
         LayerMask.SetName(BlockLayer, "Block");
         LayerMask.SetName(BlockDetectorLayer, "BlockDetector");
         LayerMask.SetName(PoliceRangeLayer, "PoliceRange");
+        LayerMask.SetName(VehicleOnlyLayer, "VehicleOnly");
     }
 }

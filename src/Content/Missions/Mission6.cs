@@ -41,9 +41,11 @@ public static class Mission6
         glow.transform.localPosition = new Vector3(0f, 0.05f, 0f);
         glow.transform.localScale = new Vector3(PadSize.X, 0.08f, PadSize.Z);
 
+        // The pad belongs to its task: it is there only once the car park is reached.
         var plant = c.Tasks[1];
         RouteMarks.Quiet(plant);
         plant.transform.position = pad.transform.position;
+        pad.transform.SetParent(plant.transform, true);
 
         var bomb = new GameObject("Bomb");
         bomb.transform.SetParent(c.Root.transform, false);

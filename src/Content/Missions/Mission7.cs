@@ -70,6 +70,9 @@ public static class Mission7
         ], RingOpening, GameTags.StuntPoint);
         foreach (var ring in rings) Opening(ring.gameObject);
         RouteMarks.Guide(c.Tasks[2], rings);
+        // The rings count only once the package is handed over.
+        rings[0].gameObject.SetActive(false);
+        handed.onEnter.AddSetActive(rings[0].gameObject, true);
     }
 
     /// <summary>Hands the player's level objects the three roles of the hand-over and the pick-up's "in hand" call.</summary>

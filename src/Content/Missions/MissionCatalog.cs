@@ -37,7 +37,7 @@ public static class MissionCatalog
             [CityLandmarks.CarPark, CityLandmarks.CarParkBombBay, CityLandmarks.Tower]),
         new("Stunt Courier", false,
             "Deliver the briefcase to the courier, then ride a motorbike through the three stunt rings.",
-            "COURIER", ["Pick up the package", "Hand it to the courier at the park gate", "Ride through the three stunt rings"], 300f,
+            "COURIER", ["Pick up the package", "Hand it to the courier at the park gate", "Ride a motorbike over the ramps through the three rings"], 300f,
             [CityLandmarks.Park, CityLandmarks.ParkGate, CityLandmarks.StuntRing1]),
         new("Bodyguard", false,
             "Meet the daughter in the park, then stop the three kidnappers.",

@@ -17,9 +17,9 @@ public static class RouteMarks
     /// <summary>A route gate's trigger: wide enough for a road, tall enough for a bus.</summary>
     public static readonly Vector3 GateSize = new(18f, 7f, 3f);
 
-    private static readonly Color GateGlow = new(0.3f, 0.85f, 1f, 0.35f);
+    private static readonly Color GateGlow = new(0.1f, 0.9f, 1f, 0.22f);
     private static readonly Color PostPaint = Color.FromHex("#1E2A38");
-    private static readonly Color Chequer = Color.FromHex("#F2F2F2");
+    private static readonly Color BarPaint = Color.FromHex("#FF9F1C");
 
     /// <summary>
     /// Route points at <paramref name="places"/> (position and heading of travel), each showing the next
@@ -38,7 +38,7 @@ public static class RouteMarks
         return points;
     }
 
-    /// <summary>A glowing gate across the way: two posts, a chequered bar and a trigger tagged <paramref name="tag"/>.</summary>
+    /// <summary>A glowing gate across the way: two posts, a lit bar and a trigger tagged <paramref name="tag"/>.</summary>
     public static GameObject Gate(Transform parent, string name, Vector3 at, float heading, Vector3 size, string tag = "Untagged")
     {
         var go = new GameObject(name) { tag = tag, layer = GameTags.TriggerLayer };
@@ -51,7 +51,7 @@ public static class RouteMarks
         var half = size.X * 0.5f;
         Part(go, "LeftPost", new Vector3(-half, size.Y * 0.5f, 0f), new Vector3(0.5f, size.Y, 0.5f), Materials.Lit(PostPaint));
         Part(go, "RightPost", new Vector3(half, size.Y * 0.5f, 0f), new Vector3(0.5f, size.Y, 0.5f), Materials.Lit(PostPaint));
-        Part(go, "Bar", new Vector3(0f, size.Y, 0f), new Vector3(size.X + 0.5f, 0.8f, 0.5f), Materials.Lit(Chequer));
+        Part(go, "Bar", new Vector3(0f, size.Y, 0f), new Vector3(size.X + 0.5f, 0.8f, 0.5f), new Material(BarPaint, ShaderKind.Lit, "Route gate bar") { emissionColor = BarPaint * 0.6f });
         Part(go, "Glow", new Vector3(0f, size.Y * 0.5f, 0f), new Vector3(size.X, size.Y, 0.1f), new Material(GateGlow, ShaderKind.Transparent, "Route gate glow"));
         return go;
     }

@@ -10,7 +10,7 @@ namespace CrookedBay.Content.Tests.Missions;
 [Collection(SceneCollection.Name)]
 public sealed class CarBombBotTests
 {
-    private static string Task(int i) => (i + 1) + ". " + MissionCatalog.All[6].Tasks[i];
+    private static string Task(int i) => RouteBot.TaskLine(6, i);
 
     [Fact]
     public void TheBombPlantedUnderTheMayorsCarAndARunToTheTower_WinsTheMission()
@@ -19,7 +19,7 @@ public sealed class CarBombBotTests
         bot.Begin();
         Assert.Equal(Task(0), bot.TaskText);
 
-        var carPark = MissionBot.Target!.Value;
+        var carPark = RouteBot.Ground(MissionBot.Target!.Value);
         bot.Teleport(carPark + new Vector3(0f, 0f, -14f));
         Assert.True(bot.WalkTo(carPark, seconds: 20), "never reached the car park");
         Assert.True(bot.Host.RunUntil(() => bot.TaskText == Task(1), 2), "the car park did not move the mission on: " + bot.TaskText);
@@ -39,7 +39,7 @@ public sealed class CarBombBotTests
         Assert.NotNull(GameObject.Find("Bomb"));
         Assert.Equal(1f, GamePlayHandler.Instance.Cf2Canvas.alpha);
 
-        var safe = MissionBot.Target!.Value;
+        var safe = RouteBot.Ground(MissionBot.Target!.Value);
         bot.Teleport(safe + new Vector3(-12f, 0f, -4f));
         Assert.True(bot.WalkTo(safe, seconds: 20), "never reached the safe distance");
         Assert.NotNull(GameObject.Find("CarBombBlast"));

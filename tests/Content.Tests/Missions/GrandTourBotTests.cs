@@ -28,8 +28,9 @@ public sealed class GrandTourBotTests
             // Across town between legs; each gate is driven through from 40 m up its road.
             var heading = Quat.Euler(0f, Mission9.Gates[i].Heading, 0f);
             var along = Vector3.Transform(Vector3.UnitZ, heading);
-            RouteBot.PlaceRide(bot, gate.Value - along * 40f, heading);
-            Assert.True(bot.DriveTo(gate.Value + along * 12f, seconds: 20, within: 3f), $"never drove through gate {i + 1}");
+            var at = Mission9.Gates[i].At;
+            RouteBot.PlaceRide(bot, at - along * 40f, heading);
+            Assert.True(bot.DriveTo(at + along * 12f, seconds: 20, within: 3f), $"never drove through gate {i + 1}");
             Assert.Equal(i + 1 < Mission9.Gates.Length ? i + 1 : 0, TaskManager.Level10TotalObjects);
         }
 
@@ -44,10 +45,9 @@ public sealed class GrandTourBotTests
         var car = RouteBot.WaitFor("SportsCar Model(Clone)", bot);
         RouteBot.BoardCar(bot, car, "GetInVehicle");
 
-        // Flat out at the quay's edge; the car carries on over it.
-        RouteBot.PlaceRide(bot, new Vector3(60f, 0.5f, -270f), Quat.Euler(0f, 180f, 0f));
-        Assert.True(bot.DriveTo(new Vector3(60f, 0f, -299f), seconds: 10, within: 1.5f, throttle: 1f), "never reached the quay's edge");
+        RouteBot.PlaceRide(bot, new Vector3(60f, 0f, -270f), Quat.Euler(0f, 180f, 0f));
+        Assert.True(RouteBot.DriveOffUntilTheEnd(bot, toward: new Vector3(60f, 0f, -330f), seconds: 15), "the car never went into the sea");
 
-        Assert.True(bot.EndsOnLevelEnd(won: false, seconds: 5));
+        Assert.True(bot.EndsOnLevelEnd(won: false, seconds: 2));
     }
 }
