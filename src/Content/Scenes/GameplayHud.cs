@@ -72,7 +72,9 @@ internal static class GameplayHud
         // Under the coins rather than beside them: on a square screen the top row has no room left.
         var level = ScreenKit.Capsule(hud, "Level", Anchors.TopRight, offset: new(-150f, -130f), size: new(170f, 84f), Palette.Panel);
         ScreenKit.Label(level, "Caption", "LV", 26, Anchors.Left, offset: new(22f, 0f), size: new(50f, 40f), Palette.Gold);
-        g.LevelText = ScreenKit.Label(level, "Points", "0", 40, Anchors.Right, offset: new(-24f, 0f), size: new(100f, 60f), alignment: TextAnchor.MiddleRight);
+        // The points earned so far show from the start; pickups and completions update them.
+        var points = PlayerPrefs.GetInt(PrefKeys.PlayerLevel).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        g.LevelText = ScreenKit.Label(level, "Points", points, 40, Anchors.Right, offset: new(-24f, 0f), size: new(100f, 60f), alignment: TextAnchor.MiddleRight);
 
         var pause = kit.Round(hud, "Pause", "II", Anchors.TopRight, offset: new(-32f, -28f), 96f, Palette.Steel, KeyCode.Escape, fontSize: 40);
         pause.onClick.AddCall(g, nameof(GamePlayHandler.PauseButton));
