@@ -14,9 +14,9 @@ public static partial class VehiclesBench
             Console.WriteLine("pickups: none in the scene");
             return;
         }
-        var (with, without, bytes, _) = Interleave(host, blocks, pickups.SetActive);
+        var (with, without, bytes, bytesWithout) = Interleave(host, blocks, pickups.SetActive);
         pickups.SetActive(true);
         Console.WriteLine($"pickups: {pickups.transform.childCount} coins and cash on the roads, pavements and roofs");
-        Console.WriteLine($"  their share     {with.Median - without.Median:0.000} ms median ({with.Median:0.000} against {without.Median:0.000}), {bytes:0} bytes/frame with them");
+        Console.WriteLine($"  their share     {with.Median - without.Median:0.000} ms median ({with.Median:0.000} against {without.Median:0.000}), {bytes:0} bytes/frame with them, {bytesWithout:0} without");
     }
 }
