@@ -115,6 +115,26 @@ public sealed class StreetFightTests
         Assert.Contains(EngineObject.FindObjectsOfType<Transform>(), t => t.gameObject.name.EndsWith("Body(Clone)", StringComparison.Ordinal));
     }
 
+    /// <summary>
+    /// Once no <paramref name="shot"/> or <paramref name="leftover"/> copy is about, holds the trigger with the
+    /// marker at <paramref name="ahead"/> (up and forward from the player) until a shot flies, and returns it.
+    /// </summary>
+    private static GameObject FireOnceAllGone(Engine.Hosting.HeadlessHost host, GunSwitch hand, BulletFiring gun, Vector3 ahead, string shot, string leftover)
+    {
+        Assert.True(host.RunUntil(() => GameObject.Find(shot) is null && GameObject.Find(leftover) is null, 10), $"the last {shot} never went");
+        host.Advance(1.5);
+        GameObject? flying = null;
+        var fired = host.RunUntil(() =>
+        {
+            gun.dummyTarget.transform.position = Player.transform.position + Player.transform.forward * ahead.Z + new Vector3(0f, ahead.Y, 0f);
+            hand.ShootPressDown();
+            return (flying = GameObject.Find(shot)) is not null;
+        }, 3);
+        hand.ShootPressUp();
+        Assert.True(fired, $"no {shot} left the gun");
+        return flying!;
+    }
+
     [Fact]
     public void RocketsFromTheLauncher_EachBlowUpOnTheStreet_AndTheirBlastsBurnAndBangAgain()
     {
@@ -130,19 +150,8 @@ public sealed class StreetFightTests
         for (var life = 0; life < 2; life++)
         {
             // Each rocket goes out only once the last blast has ended, so both come from the pools' spares after the first.
-            Assert.True(host.RunUntil(() => GameObject.Find("Explosion(Clone)") is null && GameObject.Find("Rocket(Clone)") is null, 10), "the last blast never ended");
-            host.Advance(1.5);
-            GameObject? rocket = null;
-            var spotted = host.RunUntil(() =>
-            {
-                launcher.dummyTarget.transform.position = Player.transform.position + Player.transform.forward * 8f;
-                hand.ShootPressDown();
-                rocket = GameObject.Find("Rocket(Clone)");
-                return rocket is not null;
-            }, 3);
-            hand.ShootPressUp();
-            Assert.True(spotted, $"rocket {life + 1} never left the launcher");
-            rockets.Add(rocket!);
+            var rocket = FireOnceAllGone(host, hand, launcher, new Vector3(0f, 0f, 8f), "Rocket(Clone)", "Explosion(Clone)");
+            rockets.Add(rocket);
 
             GameObject? blast = null;
             Assert.True(host.RunUntil(() => (blast = GameObject.Find("Explosion(Clone)")) is not null, 3), $"rocket {life + 1} did not blow up on the street");
@@ -171,21 +180,10 @@ public sealed class StreetFightTests
         var shells = new List<GameObject>();
         for (var life = 0; life < 2; life++)
         {
-            Assert.True(host.RunUntil(() => GameObject.Find("Bullet(Clone)") is null && GameObject.Find("BulletShell(Clone)") is null, 10), "the last shot never ended");
-            host.Advance(0.5);
-            GameObject? bullet = null;
-            var fired = host.RunUntil(() =>
-            {
-                pistol.dummyTarget.transform.position = Player.transform.position + Player.transform.forward * 30f + new Vector3(0f, 1.4f, 0f);
-                hand.ShootPressDown();
-                bullet = GameObject.Find("Bullet(Clone)");
-                return bullet is not null;
-            }, 2);
-            hand.ShootPressUp();
-            Assert.True(fired, $"shot {life + 1} never left the pistol");
+            var bullet = FireOnceAllGone(host, hand, pistol, new Vector3(0f, 1.4f, 30f), "Bullet(Clone)", "BulletShell(Clone)");
             var shell = GameObject.Find("BulletShell(Clone)");
             Assert.True(shell is not null, $"shot {life + 1} ejected no shell");
-            var bulletFrom = bullet!.transform.position;
+            var bulletFrom = bullet.transform.position;
             var shellFrom = shell!.transform.position;
             host.Advance(0.1);
 
