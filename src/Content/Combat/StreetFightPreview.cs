@@ -33,6 +33,9 @@ public sealed class StreetFightPreview : FreeRoamPreview
         var melee = player.GetComponent<MeleeAttcks>()!;
         var hand = player.GetComponent<GunSwitch>()!;
         var kit = Fighters.Shared(GameObject.CreateTemplate("PreviewTemplates").transform);
+        // The fights push the player about; the rocket goes out from where the stage began, down the open pavement.
+        var home = body.position;
+        var homeFacing = player.transform.forward;
 
         // Blows barely hurt until the gunman comes, so the player lives to see every stage.
         melee.CivilianDamage = 1;
@@ -59,7 +62,8 @@ public sealed class StreetFightPreview : FreeRoamPreview
 
         // A rocket into a knot of people.
         hand.Gun3();
-        var crowd = player.transform.position + player.transform.forward * 5f;
+        Place(body, home, homeFacing);
+        var crowd = home + homeFacing * 7f;
         var people = CityBlocks.Pedestrians();
         var placed = 0;
         for (var i = 0; i < people.Count && placed < 5; i++)

@@ -115,6 +115,88 @@ public sealed class StreetFightTests
         Assert.Contains(EngineObject.FindObjectsOfType<Transform>(), t => t.gameObject.name.EndsWith("Body(Clone)", StringComparison.Ordinal));
     }
 
+    /// <summary>
+    /// Once no <paramref name="shot"/> or <paramref name="leftover"/> copy is about, holds the trigger with the
+    /// marker at <paramref name="ahead"/> (up and forward from the player) until a shot flies, and returns it.
+    /// </summary>
+    private static GameObject FireOnceAllGone(Engine.Hosting.HeadlessHost host, GunSwitch hand, BulletFiring gun, Vector3 ahead, string shot, string leftover)
+    {
+        Assert.True(host.RunUntil(() => GameObject.Find(shot) is null && GameObject.Find(leftover) is null, 10), $"the last {shot} never went");
+        host.Advance(1.5);
+        GameObject? flying = null;
+        var fired = host.RunUntil(() =>
+        {
+            gun.dummyTarget.transform.position = Player.transform.position + Player.transform.forward * ahead.Z + new Vector3(0f, ahead.Y, 0f);
+            hand.ShootPressDown();
+            return (flying = GameObject.Find(shot)) is not null;
+        }, 3);
+        hand.ShootPressUp();
+        Assert.True(fired, $"no {shot} left the gun");
+        return flying!;
+    }
+
+    [Fact]
+    public void RocketsFromTheLauncher_EachBlowUpOnTheStreet_AndTheirBlastsBurnAndBangAgain()
+    {
+        using var host = SceneHost.City(mode: 1);
+        var hand = Player.GetComponent<GunSwitch>()!;
+        hand.Gun3();
+        hand.GunAiming();
+        host.Step(10);
+        var launcher = hand.Guns[2].GetComponent<BulletFiring>()!;
+
+        var rockets = new List<GameObject>();
+        var blasts = new List<GameObject>();
+        for (var life = 0; life < 2; life++)
+        {
+            // Each rocket goes out only once the last blast has ended, so both come from the pools' spares after the first.
+            var rocket = FireOnceAllGone(host, hand, launcher, new Vector3(0f, 0f, 8f), "Rocket(Clone)", "Explosion(Clone)");
+            rockets.Add(rocket);
+
+            GameObject? blast = null;
+            Assert.True(host.RunUntil(() => (blast = GameObject.Find("Explosion(Clone)")) is not null, 3), $"rocket {life + 1} did not blow up on the street");
+            host.Step();
+            blasts.Add(blast!);
+            Assert.True(blast!.GetComponentInChildren<Engine.Rendering.ParticleSystem>()!.particleCount > 0, $"blast {life + 1} shows no fire");
+            Assert.True(blast.GetComponent<Engine.Audio.AudioSource>()!.isPlaying, $"blast {life + 1} makes no bang");
+        }
+
+        Assert.Same(rockets[0], rockets[1]);
+        Assert.Same(blasts[0], blasts[1]);
+        Assert.Empty(host.Logs.Errors);
+    }
+
+    [Fact]
+    public void PistolShots_FlyAndEjectTheirShellAlike_WhenTheirCopiesComeBackFromThePools()
+    {
+        using var host = SceneHost.City(mode: 1);
+        var hand = Player.GetComponent<GunSwitch>()!;
+        hand.Gun1();
+        hand.GunAiming();
+        host.Step(10);
+        var pistol = hand.Guns[0].GetComponent<BulletFiring>()!;
+
+        var bullets = new List<GameObject>();
+        var shells = new List<GameObject>();
+        for (var life = 0; life < 2; life++)
+        {
+            var bullet = FireOnceAllGone(host, hand, pistol, new Vector3(0f, 1.4f, 30f), "Bullet(Clone)", "BulletShell(Clone)");
+            var shell = GameObject.Find("BulletShell(Clone)");
+            Assert.True(shell is not null, $"shot {life + 1} ejected no shell");
+            var bulletFrom = bullet.transform.position;
+            var shellFrom = shell!.transform.position;
+            host.Advance(0.1);
+
+            Assert.InRange(Vector3.Distance(bulletFrom, bullet.transform.position), 5f, 12f);
+            Assert.True(Vector3.Distance(shellFrom, shell.transform.position) > 0.05f, $"shell {life + 1} hung in the air");
+            bullets.Add(bullet);
+            shells.Add(shell);
+        }
+
+        Assert.Same(bullets[0], bullets[1]);
+        Assert.Same(shells[0], shells[1]);
+    }
+
     [Fact]
     public void GangWar_TheRivalGangStandsEngagedAndEachKillCounts()
     {
