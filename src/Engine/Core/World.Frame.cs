@@ -69,8 +69,12 @@ public sealed partial class World
     {
         Scheduler.ResumeEndOfFrame();
         RunDueDestroys();
+        // What the last scene alone used goes once the new one has run its first frame, so meshes,
+        // textures and clips it made in Awake or Start are already in use by then.
+        var afterActivation = _unloadAfterActivation;
+        _unloadAfterActivation = false;
         Scenes.EndOfFrame();
-        if (_assetUnloads.Count > 0)
+        if ((afterActivation && !_unloadAfterActivation) || _assetUnloads.Count > 0)
         {
             Assets.UnloadUnused(this);
             foreach (var op in _assetUnloads) op.Complete();

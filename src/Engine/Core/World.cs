@@ -23,6 +23,7 @@ public sealed partial class World
     private readonly Stack<List<GameObject>> _walkLists = new();
     private double _fixedAccumulator;
     private readonly List<AsyncOperation> _assetUnloads = [];
+    private bool _unloadAfterActivation;
 
     /// <summary>A fresh world is a fresh app start: the clocks start at zero.</summary>
     public World()
@@ -120,6 +121,7 @@ public sealed partial class World
         var woken = System.Diagnostics.Stopwatch.GetTimestamp();
         foreach (var s in _systems) Guard(s, scene, static (s, scene) => s.OnSceneActivated(scene), "SceneActivated");
         var done = System.Diagnostics.Stopwatch.GetTimestamp();
+        _unloadAfterActivation = true;
         LastActivation = new SceneActivationTimes(name, Ms(start, unloaded), Ms(unloaded, built), Ms(built, woken), Ms(woken, done));
         return scene;
     }
