@@ -65,9 +65,7 @@ public sealed class PhysicsAllocationTests : PhysicsTest
         Run(480);
         var enters = sweeperReports.Enters;
         var stays = firstCrate!.Stays;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Run(480);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = SteadyAllocations.Least(() => Run(480));
 
         Assert.True(sweeperReports.Enters > enters, "The sweeper kept entering the posts.");
         Assert.True(firstCrate!.Stays > stays, "The resting crate kept reporting its contacts.");

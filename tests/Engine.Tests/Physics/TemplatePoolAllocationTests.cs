@@ -48,15 +48,8 @@ public sealed class TemplatePoolAllocationTests : PhysicsTest
         Fire(600);
         var spares = TemplatePool.Of(template)!.SpareCount;
 
-        // On a loaded machine the runtime may still be settling its compiled code in the first
-        // window; a pool that fails to serve allocates in every one.
-        long allocated = -1;
-        for (var window = 0; window < 3 && allocated != 0; window++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            Fire(240);
-            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        }
+        // A pool that fails to serve allocates in every stretch.
+        var allocated = SteadyAllocations.Least(() => Fire(240));
 
         Assert.InRange(spares, 1, 60);
         Assert.Equal(0, allocated);

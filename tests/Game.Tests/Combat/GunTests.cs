@@ -2,6 +2,7 @@ using System.Numerics;
 using CrookedBay.Engine;
 using CrookedBay.Engine.Animation;
 using CrookedBay.Engine.Physics;
+using CrookedBay.Engine.Tests;
 using CrookedBay.Game.Combat;
 using static CrookedBay.Game.Tests.Combat.CombatFixtures;
 using static CrookedBay.Game.Tests.Flow.GameFixtures;
@@ -235,15 +236,8 @@ public sealed class GunTests
         hand.ShootPressDown();
         host.Advance(2.0);
 
-        // A loaded machine may still be settling compiled code in the first window; a gun whose
-        // shots are not served from the pools allocates in every one.
-        long allocated = -1;
-        for (var window = 0; window < 3 && allocated != 0; window++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            host.Advance(2.0);
-            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        }
+        // A gun whose shots are not served from the pools allocates in every stretch.
+        var allocated = SteadyAllocations.Least(() => host.Advance(2.0));
 
         Assert.True(Copies("Shell") > 0, "The aim ray meets the wall, so every shot ejects a shell.");
         Assert.Equal(0, allocated);
