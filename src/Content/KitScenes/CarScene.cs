@@ -102,7 +102,8 @@ public static class CarScene
 
     private static Mesh? _wheelMesh;
 
-    private static Mesh WheelMesh => _wheelMesh ??= DemoProps.Wheel();
+    // Made again once released, since the scene's load after another releases what this one left behind.
+    private static Mesh WheelMesh => _wheelMesh is { IsReleased: false } wheel ? wheel : _wheelMesh = DemoProps.Wheel();
 
     /// <summary>The visible body over the collision box: a hull, a cabin with glass, and for the tank a turret and gun.</summary>
     private static void Shell(Transform root, CarTuning t, Color paint)
