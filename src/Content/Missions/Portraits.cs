@@ -39,7 +39,8 @@ public static class Portraits
     /// <summary>The portrait of <paramref name="speaker"/>; an unknown name gets a plain grey silhouette and a warning.</summary>
     public static Sprite For(string speaker)
     {
-        if (Painted.TryGetValue(speaker, out var done)) return done;
+        // A scene change may release a painted face; it is painted again then.
+        if (Painted.TryGetValue(speaker, out var done) && done.texture is { IsReleased: false }) return done;
         if (!Looks.TryGetValue(speaker, out var look))
         {
             Debug.LogWarning($"Portraits: no face for '{speaker}'; a silhouette stands in.");

@@ -51,6 +51,23 @@ public sealed class GameplayReloadTests
         Assert.InRange(last - first, long.MinValue, 2L * 1024 * 1024);
     }
 
+    [Fact]
+    public void AfterAReload_NoImageShowsATextureTheLastLoadReleased()
+    {
+        // Mission 0 opens with a call, so the speakers' portraits are painted in the first load.
+        MenuHandler.LevelNum = 0;
+        using var host = SceneHost.City(mode: 2);
+        host.Step(60);
+        SceneManager.LoadScene(SceneNames.MainMenu);
+        host.Step(5);
+        SceneManager.LoadScene(SceneNames.Gameplay);
+        host.Step(60);
+
+        var blank = EngineObject.FindObjectsOfType<Engine.UI.Image>(includeInactive: true)
+            .Where(i => i.sprite?.texture is { IsReleased: true }).Select(i => i.gameObject.name).ToList();
+        Assert.True(blank.Count == 0, "images with a released texture: " + string.Join(", ", blank));
+    }
+
     private static (List<WeakReference<GameObject>> Objects, List<Asset> Assets) Gameplay()
     {
         var objects = new List<WeakReference<GameObject>>();

@@ -130,6 +130,9 @@ public sealed class Minimap : Behaviour, IAssetUser
     {
         if (_view is not null) inUse.Add(_view);
         if (mapTexture is not null) inUse.Add(mapTexture);
+        // Icon shapes are held for icons that show up later; a scene change must not release them meanwhile.
+        if (_arrow?.texture is { } arrow) inUse.Add(arrow);
+        if (_ring?.texture is { } ring) inUse.Add(ring);
     }
 
     /// <summary>Makes the icon shapes once and the round picture for whichever image shows the map now.</summary>
