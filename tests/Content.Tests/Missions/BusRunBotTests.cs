@@ -10,7 +10,7 @@ namespace CrookedBay.Content.Tests.Missions;
 [Collection(SceneCollection.Name)]
 public sealed class BusRunBotTests
 {
-    private static string Task(int i) => RouteBot.TaskLine(3, i);
+    private static string Task(int i) => MissionBot.TaskLine(3, i);
 
     /// <summary>Out of the yard onto the coast road's sea-side lanes, then east past both gaps to the stop.</summary>
     private static readonly Vector3[] Route =
@@ -41,7 +41,7 @@ public sealed class BusRunBotTests
 
         foreach (var point in Route)
         {
-            Assert.True(bot.DriveTo(point, seconds: 40, within: 5f, throttle: 0.7f), $"the bus stalled at {RouteBot.Ridden(bot)?.position} short of {point}");
+            Assert.True(bot.DriveTo(point, seconds: 40, within: 5f, throttle: 0.7f), $"the bus stalled at {bot.Ridden()?.position} short of {point}");
         }
         Assert.Equal(5, detector.Cp_Count);
         Assert.True(bot.Host.RunUntil(() => bot.TaskText == Task(2), 5), "the bus stop did not move the mission on: " + bot.TaskText);
@@ -60,7 +60,7 @@ public sealed class BusRunBotTests
 
         // Carried to the harbour between legs, clear of every checkpoint, and off the quay.
         RouteBot.PlaceRide(bot, new Vector3(60f, 0f, -262f), Quat.Euler(0f, 180f, 0f));
-        Assert.True(RouteBot.DriveOffUntilTheEnd(bot, toward: new Vector3(60f, 0f, -330f), seconds: 15), $"the bus never went over: at {RouteBot.Ridden(bot)?.position}");
+        Assert.True(RouteBot.DriveOffUntilTheEnd(bot, toward: new Vector3(60f, 0f, -330f), seconds: 15), $"the bus never went over: at {bot.Ridden()?.position}");
 
         Assert.True(bot.EndsOnLevelEnd(won: false, seconds: 2));
         Assert.Equal("BUS FALL FROM CLIFF", GameOver.Instance.FailText.text);
