@@ -43,12 +43,16 @@ internal static class RouteBot
     /// Drives flat out toward <paramref name="toward"/> and on past it until the level-end scene comes
     /// up (a drive over an edge), within <paramref name="seconds"/>.
     /// </summary>
-    public static bool DriveOffUntilTheEnd(MissionBot bot, Vector3 toward, double seconds)
+    public static bool DriveOffUntilTheEnd(MissionBot bot, Vector3 toward, double seconds) =>
+        DriveOffUntil(bot, toward, () => SceneManager.GetActiveScene().name == SceneNames.GameOver, seconds);
+
+    /// <summary>Drives flat out toward <paramref name="toward"/> and on past it until <paramref name="until"/> holds, within <paramref name="seconds"/>.</summary>
+    public static bool DriveOffUntil(MissionBot bot, Vector3 toward, Func<bool> until, double seconds)
     {
         var input = bot.Host.Script!;
         var ended = bot.Host.RunUntil(() =>
         {
-            if (SceneManager.GetActiveScene().name == SceneNames.GameOver) return true;
+            if (until()) return true;
             if (bot.Ridden() is not { } vehicle) return false;
             var offset = toward - vehicle.position;
             var forward = vehicle.forward;
