@@ -10,7 +10,7 @@ namespace CrookedBay.Content.Tests.Missions;
 [Collection(SceneCollection.Name)]
 public sealed class CarBombBotTests
 {
-    private static string Task(int i) => RouteBot.TaskLine(6, i);
+    private static string Task(int i) => MissionBot.TaskLine(6, i);
 
     [Fact]
     public void TheBombPlantedUnderTheMayorsCarAndARunToTheTower_WinsTheMission()

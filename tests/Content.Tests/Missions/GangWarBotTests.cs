@@ -10,7 +10,7 @@ namespace CrookedBay.Content.Tests.Missions;
 [Collection(SceneCollection.Name)]
 public sealed class GangWarBotTests
 {
-    private static string Task(int i) => RouteBot.TaskLine(5, i);
+    private static string Task(int i) => MissionBot.TaskLine(5, i);
 
     /// <summary>The rival still standing nearest the player.</summary>
     private static EnemyStates Nearest(MissionBot bot) =>
@@ -33,7 +33,7 @@ public sealed class GangWarBotTests
         for (var down = 1; down <= 3; down++)
         {
             var rival = Nearest(bot);
-            Assert.True(RouteBot.Punch(bot, rival), $"{rival.name} still stands; the player's health is {bot.Player.GetComponent<Game.Combat.MeleeAttcks>()!.PlayerHealth}");
+            Assert.True(bot.FistFight(rival), $"{rival.name} still stands; the player's health is {bot.Player.GetComponent<Game.Combat.MeleeAttcks>()!.PlayerHealth}");
             Assert.Equal(down < 3, !yard.activeInHierarchy);
         }
 

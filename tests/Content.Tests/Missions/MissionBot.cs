@@ -145,7 +145,8 @@ internal sealed class MissionBot : IDisposable
         var frame = 0;
         var won = Host.RunUntil(() =>
         {
-            if (enemy.isDead || melee.PlayerHealth <= 0) return true;
+            // A fallen enemy gives way to its corpse, so a gone one is down too.
+            if (Down(enemy) || melee.PlayerHealth <= 0) return true;
             var offset = Flat(enemy.transform.position - Player.transform.position);
             if (offset.Length() > 1.3f)
             {
@@ -160,8 +161,10 @@ internal sealed class MissionBot : IDisposable
             return false;
         }, seconds);
         Stop();
-        return won && enemy.isDead;
+        return won && Down(enemy);
     }
+
+    private static bool Down(Game.Enemies.EnemyStates enemy) => enemy == null || enemy.isDead;
 
     /// <summary>
     /// Takes the next gun with the weapon button, aims with the aim key and turns the view onto
@@ -357,11 +360,13 @@ internal sealed class MissionBot : IDisposable
         Host.Dispose();
     }
 
-    private Transform? Ridden()
+    /// <summary>The vehicle the player drives or rides, or null on foot.</summary>
+    public Transform? Ridden()
     {
+        if (GamePlayHandler.Instance == null) return null;
         var d = Driver;
-        if (d.carComponents is { } car) return car.transform;
-        return d.BikeComponent is { } bike ? bike.transform : null;
+        if (d.carComponents is { } car && car) return car.transform;
+        return d.BikeComponent is { } bike && bike ? bike.transform : null;
     }
 
     /// <summary>Pushes the stick so the player moves along <paramref name="direction"/> as the camera sees it.</summary>

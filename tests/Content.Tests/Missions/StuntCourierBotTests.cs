@@ -10,7 +10,7 @@ namespace CrookedBay.Content.Tests.Missions;
 [Collection(SceneCollection.Name)]
 public sealed class StuntCourierBotTests
 {
-    private static string Task(int i) => RouteBot.TaskLine(7, i);
+    private static string Task(int i) => MissionBot.TaskLine(7, i);
 
     /// <summary>The motorbike that waits at the west end of the stunt strip.</summary>
     private static GameObject StripBike() =>
@@ -47,7 +47,7 @@ public sealed class StuntCourierBotTests
         // Across the park between legs, to the bike at the strip's start; then flat out over the ramps.
         var bike = StripBike();
         RouteBot.BoardCar(bot, bike, "GetOnBike");
-        Assert.True(bot.DriveTo(new Vector3(-215f, 0f, 110f), seconds: 30, within: 5f, throttle: 1f), $"the ride stalled at {RouteBot.Ridden(bot)?.position}, {TaskManager.Level8TotalObjects} rings");
+        Assert.True(bot.DriveTo(new Vector3(-215f, 0f, 110f), seconds: 30, within: 5f, throttle: 1f), $"the ride stalled at {bot.Ridden()?.position}, {TaskManager.Level8TotalObjects} rings");
 
         Assert.True(bot.EndsOnLevelEnd(won: true), $"{TaskManager.Level8TotalObjects} rings passed");
     }
