@@ -19,6 +19,7 @@ public sealed class MissionCallPreview : Behaviour
 {
     public const string Call = "Screens.MissionCall";
     public const string Target = "Screens.MissionTarget";
+    public const string MissionSetting = "Preview:Mission";
 
     /// <summary>How far short of the target the player is put, looking at it.</summary>
     private const float TargetView = 40f;
@@ -29,7 +30,9 @@ public sealed class MissionCallPreview : Behaviour
     {
         var camera = new GameObject("PreviewCamera") { tag = Camera.MainCameraTag };
         camera.AddComponent<Camera>();
-        new GameObject("MissionCallPreview").AddComponent<MissionCallPreview>().mission = mission;
+        // "Preview:Mission" looks at another mission's call or target the same way.
+        var chosen = (int)Settings.GetFloat(MissionSetting, mission);
+        new GameObject("MissionCallPreview").AddComponent<MissionCallPreview>().mission = chosen;
     }
 
     protected override void Start()
@@ -65,7 +68,9 @@ public sealed class MissionCallPreview : Behaviour
             // Short of the target along the way the view already looks, so the marker stands ahead.
             var look = Camera.main?.transform.forward ?? Vector3.UnitZ;
             var flat = Vector3.Normalize(new Vector3(look.X, 0f, look.Z) + new Vector3(0f, 0f, 1e-4f));
-            var at = point.transform.position - flat * TargetView + new Vector3(0f, 0.5f, 0f);
+            // Set down at the player's own ground height: a raised target (a roof) would leave them in mid-air.
+            var at = point.transform.position - flat * TargetView;
+            at.Y = player.transform.position.Y + 0.5f;
             var facing = Quat.LookRotation(point.transform.position - at, Vector3.UnitY);
             var body = player.GetComponent<Rigidbody>();
             if (body is not null)
