@@ -24,6 +24,9 @@ public sealed class MissionCallPreview : Behaviour
     /// <summary>How far short of the target the player is put, looking at it.</summary>
     private const float TargetView = 40f;
 
+    /// <summary>How far above the player a target counts as raised.</summary>
+    private const float RaisedTarget = 5f;
+
     public int mission;
 
     public static void Build(Scene scene, int mission)
@@ -63,14 +66,13 @@ public sealed class MissionCallPreview : Behaviour
     {
         var point = TaskTarget.ActivePoint();
         var player = FindObjectOfType<GamePlayHandler>()?.VelkarGangster;
-        if (point is not null && player is not null)
+        // A raised target (a roof) is reached by air: the player is left where the mission starts.
+        if (point is not null && player is not null && point.transform.position.Y - player.transform.position.Y < RaisedTarget)
         {
             // Short of the target along the way the view already looks, so the marker stands ahead.
             var look = Camera.main?.transform.forward ?? Vector3.UnitZ;
             var flat = Vector3.Normalize(new Vector3(look.X, 0f, look.Z) + new Vector3(0f, 0f, 1e-4f));
-            // Set down at the player's own ground height: a raised target (a roof) would leave them in mid-air.
-            var at = point.transform.position - flat * TargetView;
-            at.Y = player.transform.position.Y + 0.5f;
+            var at = point.transform.position - flat * TargetView + new Vector3(0f, 0.5f, 0f);
             var facing = Quat.LookRotation(point.transform.position - at, Vector3.UnitY);
             var body = player.GetComponent<Rigidbody>();
             if (body is not null)
