@@ -19,9 +19,13 @@ public sealed class MissionCallPreview : Behaviour
 {
     public const string Call = "Screens.MissionCall";
     public const string Target = "Screens.MissionTarget";
+    public const string MissionSetting = "Preview:Mission";
 
     /// <summary>How far short of the target the player is put, looking at it.</summary>
     private const float TargetView = 40f;
+
+    /// <summary>How far above the player a target counts as raised.</summary>
+    private const float RaisedTarget = 5f;
 
     public int mission;
 
@@ -29,7 +33,9 @@ public sealed class MissionCallPreview : Behaviour
     {
         var camera = new GameObject("PreviewCamera") { tag = Camera.MainCameraTag };
         camera.AddComponent<Camera>();
-        new GameObject("MissionCallPreview").AddComponent<MissionCallPreview>().mission = mission;
+        // "Preview:Mission" looks at another mission's call or target the same way.
+        var chosen = (int)Settings.GetFloat(MissionSetting, mission);
+        new GameObject("MissionCallPreview").AddComponent<MissionCallPreview>().mission = chosen;
     }
 
     protected override void Start()
@@ -60,7 +66,8 @@ public sealed class MissionCallPreview : Behaviour
     {
         var point = TaskTarget.ActivePoint();
         var player = FindObjectOfType<GamePlayHandler>()?.VelkarGangster;
-        if (point is not null && player is not null)
+        // A raised target (a roof) is reached by air: the player is left where the mission starts.
+        if (point is not null && player is not null && point.transform.position.Y - player.transform.position.Y < RaisedTarget)
         {
             // Short of the target along the way the view already looks, so the marker stands ahead.
             var look = Camera.main?.transform.forward ?? Vector3.UnitZ;

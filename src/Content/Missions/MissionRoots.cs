@@ -107,8 +107,9 @@ public static class MissionRoots
         var glow = new Material(Beacon, ShaderKind.Transparent, "Task beacon");
         var column = Primitives.CreatePrimitive(PrimitiveType.Cylinder, glow, "Beacon");
         column.transform.SetParent(go.transform, false);
-        column.transform.localPosition = new Vector3(0f, 6f, 0f);
-        column.transform.localScale = new Vector3(3f, 6f, 3f);
+        // Kept low so the marker over it stays under the countdown and task line from the follow camera.
+        column.transform.localPosition = new Vector3(0f, 2f, 0f);
+        column.transform.localScale = new Vector3(3f, 2f, 3f);
         return go;
     }
 }

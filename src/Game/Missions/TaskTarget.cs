@@ -13,10 +13,21 @@ public sealed class TaskTarget : Behaviour
     public GameObject Marker;
 
     /// <summary>How high over the point the marker floats, above the beacon's glow.</summary>
-    public float height = 14f;
+    public float height = 5.5f;
 
-    public float bobHeight = 0.8f;
+    public float bobHeight = 0.5f;
     public float spinDegreesPerSecond = 90f;
+
+    /// <summary>
+    /// Beyond this distance from the view the marker grows with it, so a target across town still reads
+    /// as the diamond, not a speck; up to <see cref="maxScale"/> times its size.
+    /// </summary>
+    public float fullSizeDistance = 40f;
+
+    public float maxScale = 10f;
+
+    /// <summary>Half the diamond's height at size 1: the grown marker is lifted by its growth so it clears the beacon.</summary>
+    public float halfHeight = 1.2f;
 
     private float _t;
 
@@ -31,7 +42,11 @@ public sealed class TaskTarget : Behaviour
         if (!Marker.activeSelf) Marker.SetActive(true);
         _t += Time.deltaTime;
         var at = point.transform.position + new Vector3(0f, height + bobHeight * MathF.Sin(_t * 2f), 0f);
+        var view = Camera.main;
+        var scale = view is null ? 1f : Math.Clamp(Vector3.Distance(view.transform.position, at) / fullSizeDistance, 1f, maxScale);
+        at.Y += (scale - 1f) * halfHeight;
         Marker.transform.SetPositionAndRotation(at, Quat.Euler(0f, _t * spinDegreesPerSecond % 360f, 0f));
+        Marker.transform.localScale = new Vector3(scale, scale, scale);
     }
 
     /// <summary>The task point the player is sent to now, or null.</summary>

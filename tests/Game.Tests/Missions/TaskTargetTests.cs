@@ -52,4 +52,25 @@ public sealed class TaskTargetTests
         Assert.False(Marker.activeSelf);
         Assert.False(Marker.GetComponent<MinimapIcon>()!.isActiveAndEnabled);
     }
+
+    [Theory]
+    [InlineData(10f)]
+    [InlineData(120f)]
+    [InlineData(380f)]
+    public void TheMarker_SeenFromAfar_KeepsTheSizeItShowsAtFullSizeDistance(float away)
+    {
+        using var host = Boot();
+        var target = EngineObject.FindObjectOfType<TaskTarget>()!;
+        var view = new GameObject("View") { tag = Engine.Rendering.Camera.MainCameraTag };
+        view.AddComponent<Engine.Rendering.Camera>();
+        view.transform.position = new Vector3(0f, target.height, 50f - away);
+        host.Step();
+
+        // Its size over its distance, the angle it covers, never drops below the full-size one.
+        var scale = Marker.transform.localScale.X;
+        var distance = Vector3.Distance(view.transform.position, Marker.transform.position);
+        Assert.InRange(scale, 1f, target.maxScale);
+        Assert.True(scale / distance >= 0.95f / target.fullSizeDistance, $"scale {scale} at {distance} m");
+        Assert.True(Marker.transform.position.Y - (scale - 1f) * target.halfHeight >= target.height - target.bobHeight, "the grown diamond sinks into the beacon");
+    }
 }
