@@ -46,28 +46,9 @@ public static class ControlsBench
 
     private static (BenchTiming With, BenchTiming Without, (double With, double Without) Bytes) Blocks(HeadlessHost host, int blocks)
     {
-        var with = new BenchTiming(blocks * BlockFrames);
-        var without = new BenchTiming(blocks * BlockFrames);
-        long allocated = 0;
-        long allocatedWithout = 0;
-        for (var b = 0; b < blocks * 2; b++)
-        {
-            var on = b % 2 == 0;
-            Switch(on);
-            var times = on ? with : without;
-            for (var i = 0; i < BlockFrames; i++)
-            {
-                var before = GC.GetAllocatedBytesForCurrentThread();
-                var start = Stopwatch.GetTimestamp();
-                host.Frame(1.0 / 60.0);
-                if (i < SettleFrames) continue;
-                times.AddSince(start);
-                if (on) allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-                else allocatedWithout += GC.GetAllocatedBytesForCurrentThread() - before;
-            }
-        }
+        var run = BenchBlocks.Run(host, blocks, BlockFrames, SettleFrames, Switch);
         Switch(true);
-        return (with, without, (allocated / (double)with.Count, allocatedWithout / (double)without.Count));
+        return (run.With, run.Without, (run.BytesPerFrame, run.BytesPerFrameWithout));
     }
 
     private static void Switch(bool on)

@@ -54,11 +54,20 @@ public static class GameplayBench
     }
 
     /// <summary>A headless game that starts straight in the gameplay scene in free roam, the opening already seen.</summary>
-    internal static HeadlessHost FreeRoam()
+    internal static HeadlessHost FreeRoam() => Gameplay(mode: 1);
+
+    /// <summary>The same, in <paramref name="mission"/>; the host is not booted yet.</summary>
+    internal static HeadlessHost Mission(int mission)
+    {
+        MenuHandler.LevelNum = mission;
+        return Gameplay(mode: 2);
+    }
+
+    private static HeadlessHost Gameplay(int mode)
     {
         var store = PreferenceStore.InMemory();
         store.SetInt(PrefKeys.CutsceneQ, 1);
-        store.SetInt(PrefKeys.Mode, 1);
+        store.SetInt(PrefKeys.Mode, mode);
         var options = new HostOptions { BuildList = GameContent.Create(), EntryScene = SceneNames.Gameplay, Store = store };
         options.GameAssemblies.Add(typeof(Game.GameAssembly).Assembly);
         return new HeadlessHost(options);

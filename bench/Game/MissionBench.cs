@@ -21,13 +21,7 @@ public static class MissionBench
     public static void Run(string[] args)
     {
         var seconds = new BenchArgs(args).Real(0, 60.0, min: 2.0);
-        var store = PreferenceStore.InMemory();
-        store.SetInt(PrefKeys.CutsceneQ, 1);
-        store.SetInt(PrefKeys.Mode, 2);
-        var options = new HostOptions { BuildList = GameContent.Create(), EntryScene = SceneNames.Gameplay, Store = store };
-        options.GameAssemblies.Add(typeof(Game.GameAssembly).Assembly);
-        using var host = new HeadlessHost(options);
-        MenuHandler.LevelNum = 0;
+        using var host = GameplayBench.Mission(0);
         host.Boot();
         for (var i = 0; i < 150; i++) host.Frame(1.0 / 60.0);
         GamePlayHandler.Instance.StartDialogue();

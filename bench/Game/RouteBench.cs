@@ -22,13 +22,7 @@ public static class RouteBench
     public static void Run(string[] args)
     {
         var pairs = new BenchArgs(args).Int(0, 10, min: 1);
-        var store = PreferenceStore.InMemory();
-        store.SetInt(PrefKeys.CutsceneQ, 1);
-        store.SetInt(PrefKeys.Mode, 2);
-        var options = new HostOptions { BuildList = GameContent.Create(), EntryScene = SceneNames.Gameplay, Store = store };
-        options.GameAssemblies.Add(typeof(Game.GameAssembly).Assembly);
-        using var host = new HeadlessHost(options);
-        MenuHandler.LevelNum = 7;
+        using var host = GameplayBench.Mission(7);
         host.Boot();
         host.Frame(1.0 / 60.0);
         GamePlayHandler.Instance.CrossButtonOfObjectivePanel();

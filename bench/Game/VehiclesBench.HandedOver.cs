@@ -55,33 +55,6 @@ public static partial class VehiclesBench
         Console.WriteLine($"  the gates alone {gated.Median - ungated.Median:0.000} ms median ({gated.Median:0.000} against {ungated.Median:0.000})");
     }
 
-    /// <summary>
-    /// Frames in blocks, <paramref name="set"/> switching what is measured on for the even blocks and
-    /// off for the odd ones; the first frames of each block are left out. Allocations count the on blocks.
-    /// </summary>
-    private static (BenchTiming With, BenchTiming Without, double BytesPerFrame, double BytesPerFrameWithout) Interleave(HeadlessHost host, int blocks, Action<bool> set)
-    {
-        var with = new BenchTiming(blocks * BlockFrames);
-        var without = new BenchTiming(blocks * BlockFrames);
-        long allocated = 0;
-        long allocatedWithout = 0;
-        for (var b = 0; b < blocks * 2; b++)
-        {
-            var on = b % 2 == 0;
-            set(on);
-            var times = on ? with : without;
-            for (var i = 0; i < BlockFrames; i++)
-            {
-                var before = GC.GetAllocatedBytesForCurrentThread();
-                var start = Stopwatch.GetTimestamp();
-                host.Frame(1.0 / 60.0);
-                if (i < SettleFrames) continue;
-                times.AddSince(start);
-                var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-                if (on) allocated += bytes;
-                else allocatedWithout += bytes;
-            }
-        }
-        return (with, without, allocated / (double)with.Count, allocatedWithout / (double)without.Count);
-    }
+    private static BenchBlocks.Interleaved Interleave(HeadlessHost host, int blocks, Action<bool> set) =>
+        BenchBlocks.Run(host, blocks, BlockFrames, SettleFrames, set);
 }
