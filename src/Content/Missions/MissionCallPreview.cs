@@ -40,23 +40,15 @@ public sealed class MissionCallPreview : Behaviour
 
     protected override void Start()
     {
-        DontDestroyOnLoad(gameObject);
-        PlayerPrefs.SetInt(PrefKeys.Mode, 2);
-        PlayerPrefs.SetInt(PrefKeys.CutsceneQ, 1);
-        MenuHandler.LevelNum = mission;
-        SceneManager.LoadScene(SceneNames.Gameplay);
+        MissionPreviewLoad.Into(this, mission);
         // The call rings 2 s in; a mission without one shows its objective at once.
         Invoke(nameof(Go), 3f);
     }
 
     private void Go()
     {
-        var handler = FindObjectOfType<GamePlayHandler>();
-        if (handler is null)
-        {
-            Debug.LogError("Mission preview: the gameplay scene has no GamePlayHandler.");
-            return;
-        }
+        var handler = MissionPreviewLoad.Handler("Mission preview");
+        if (handler is null) return;
         var control = (handler.IncomingCallPanel.activeInHierarchy ? handler.IncomingCallPanel : handler.objectivePanel).GetComponentInChildren<Button>();
         control?.Press();
         if (!handler.IncomingCallPanel.activeInHierarchy) Invoke(nameof(Approach), 0.5f);

@@ -55,22 +55,14 @@ public sealed class MissionStage : Behaviour
 
     protected override void Start()
     {
-        DontDestroyOnLoad(gameObject);
-        PlayerPrefs.SetInt(PrefKeys.Mode, 2);
-        PlayerPrefs.SetInt(PrefKeys.CutsceneQ, 1);
-        MenuHandler.LevelNum = mission;
-        SceneManager.LoadScene(SceneNames.Gameplay);
+        MissionPreviewLoad.Into(this, mission);
         Invoke(nameof(Stage), 1f);
     }
 
     private void Stage()
     {
-        var handler = FindObjectOfType<GamePlayHandler>();
-        if (handler is null)
-        {
-            Debug.LogError("Mission stage: the gameplay scene has no GamePlayHandler.");
-            return;
-        }
+        var handler = MissionPreviewLoad.Handler("Mission stage");
+        if (handler is null) return;
 
         handler.CancelInvoke("IncomingcallPanelOn");
         handler.CrossButtonOfObjectivePanel();
