@@ -6,7 +6,7 @@ namespace CrookedBay.Desktop.Rendering;
 /// <summary>
 /// The few OpenGL calls raylib does not expose: the multisampling switch and multisampled render
 /// buffers, so High quality can draw into a multisampled target of its own while the window itself
-/// opens without samples.
+/// opens without samples, and the flush that starts a software rasteriser on what was sent.
 /// </summary>
 internal static unsafe class GlState
 {
@@ -25,6 +25,7 @@ internal static unsafe class GlState
 
     private static delegate* unmanaged<int, void> _enable;
     private static delegate* unmanaged<int, void> _disable;
+    private static delegate* unmanaged<void> _flush;
     private static delegate* unmanaged<int, uint*, void> _genRenderbuffers;
     private static delegate* unmanaged<int, uint, void> _bindRenderbuffer;
     private static delegate* unmanaged<int, int, int, int, int, void> _renderbufferStorageMultisample;
@@ -45,6 +46,12 @@ internal static unsafe class GlState
         if (!Resolve()) return;
         if (on) _enable(GlMultisample);
         else _disable(GlMultisample);
+    }
+
+    /// <summary>Hands the calls sent so far to the driver without waiting for them.</summary>
+    public static void Flush()
+    {
+        if (Resolve() && _flush != null) _flush();
     }
 
     /// <summary>Forgets the state (a new window starts with multisampling on).</summary>
@@ -115,6 +122,7 @@ internal static unsafe class GlState
             {
                 _enable = (delegate* unmanaged<int, void>)en;
                 _disable = (delegate* unmanaged<int, void>)dis;
+                if (NativeLibrary.TryGetExport(lib, "glFlush", out var fl)) _flush = (delegate* unmanaged<void>)fl;
                 var loader = Loader(lib);
                 var found = new[]
                 {

@@ -31,6 +31,9 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>GPU copies made a frame for renderers out of view: few enough never to show as a slow frame.</summary>
     private const int WarmUploadsPerFrame = 2;
 
+    /// <summary>Opaque calls sent between flushes (see <see cref="DrawBatches"/>).</summary>
+    private const int CallsPerFlush = 40;
+
     /// <summary>How often, and after how many frames unused, a batch is forgotten.</summary>
     private const int PruneEveryFrames = 600;
 
@@ -50,6 +53,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly ParticlePainter _particles;
     private readonly GpuMeshCache _meshes = new();
     private readonly MultisampleTarget _multisample = new();
+    private readonly DirectDraw _direct = new();
     private readonly GpuTextureCache _textures;
     private readonly Dictionary<BatchKey, Batch> _batchByKey = [];
     private readonly List<BatchKey> _stale = [];
@@ -163,6 +167,7 @@ internal sealed class SceneRenderer : IDisposable
         _batchByKey.Clear();
         _meshes.Dispose();
         _multisample.Dispose();
+        _direct.Dispose();
         _particles.Dispose();
         _sky.Dispose();
         _plain.Dispose();
@@ -331,27 +336,39 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawBatches()
     {
+        _direct.BeginFrame();
         foreach (var batch in _batches)
         {
-            var material = batch.Material;
             // A tinted batch's colours live in its matrices, which only the instanced program reads.
-            var instanced = batch.Count > 1 || batch.Tinted;
-            var shader = instanced ? _instanced : _plain;
-            shader.SetSurface(SurfaceOf(material, batch.Tinted));
+            batch.Instanced = batch.Count > 1 || batch.Tinted;
+            if (batch.Instanced) batch.FirstInstance = _direct.AddInstances(batch.Matrices.AsSpan(0, batch.Count));
+        }
+        _direct.BeginPass(_lastView, _lastProjection);
+        var calls = 0;
+        foreach (var batch in _batches)
+        {
+            // A software rasteriser shades nothing until the calls are flushed; handing it the pass in
+            // slices lets its threads shade one slice while this thread sends the next.
+            if (++calls % CallsPerFlush == 0) GlState.Flush();
+            var material = batch.Material;
+            var shader = batch.Instanced ? _instanced : _plain;
+            var surface = SurfaceOf(material, batch.Tinted);
+            shader.SetSurface(surface);
             if (material.doubleSided) Rlgl.DisableBackfaceCulling();
             Stats.Triangles += batch.Part.Mesh.TriangleCount * batch.Count;
-            if (!instanced)
+            if (!batch.Instanced)
             {
-                Raylib.DrawMesh(batch.Part.Mesh, shader.Material, batch.Matrices[0]);
+                _direct.Draw(shader, batch.Part.Mesh, surface.Texture.Id, batch.Matrices[0]);
             }
             else
             {
-                Raylib.DrawMeshInstanced(batch.Part.Mesh, shader.Material, batch.Matrices, batch.Count);
+                _direct.DrawInstanced(shader, batch.Part.Mesh, surface.Texture.Id, batch.FirstInstance, batch.Count);
                 Stats.Instanced += batch.Count;
             }
             if (material.doubleSided) Rlgl.EnableBackfaceCulling();
             Stats.DrawCalls++;
         }
+        _direct.EndPass();
     }
 
     private void DrawTransparent()
@@ -430,6 +447,11 @@ internal sealed class SceneRenderer : IDisposable
 
         public Matrix4x4[] Matrices = new Matrix4x4[8];
         public int Count;
+
+        /// <summary>Drawn by the instanced program this frame, from the frame's instances at <see cref="FirstInstance"/>.</summary>
+        public bool Instanced;
+
+        public int FirstInstance;
 
         /// <summary>The last frame the batch drew in.</summary>
         public long Frame;
