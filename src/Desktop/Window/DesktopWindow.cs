@@ -200,11 +200,21 @@ public sealed class DesktopWindow : IDisposable
         return _options.QuitAfterSeconds is not { } limit || GameSeconds < limit - Time.Tolerance;
     }
 
+    /// <summary>"Memory: peak … MB resident, managed heap … MB (… MB committed)." for the closing summary.</summary>
+    private static string MemorySummary()
+    {
+        using var process = System.Diagnostics.Process.GetCurrentProcess();
+        var gc = GC.GetGCMemoryInfo();
+        const double mb = 1024 * 1024;
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"Memory: peak {process.PeakWorkingSet64 / mb:0} MB resident, managed heap {gc.HeapSizeBytes / mb:0} MB ({gc.TotalCommittedBytes / mb:0} MB committed).");
+    }
+
     public void Dispose()
     {
         if (!_open) return;
         _open = false;
-        Debug.Log("Window: " + Record.Summary());
+        Debug.Log("Window: " + Record.Summary() + " " + MemorySummary());
         QualitySettings.QualityChanged -= OnQualityChanged;
         if (DeviceServices.Profile is SystemDeviceProfile system)
         {
