@@ -153,6 +153,7 @@ public static class CityRenderBench
                           $"see-through {transparent / frames:0.00} (means; what the rasteriser does meanwhile is not in them)");
         Console.WriteLine($"    bare raylib  {1000.0 / raw.Median,6:0.0} fps at the median; {raw.Summary()} (the same {frame.Draws.Count} calls)");
         Console.WriteLine($"    most calls: {MostCalls(frame)}");
+        Console.WriteLine($"    most triangles: {MostTriangles(frame)}");
         Console.WriteLine($"    ratio        {ratio:0.00} x the bare loop's median frame (target at most 1.20: {Verdict.For(ratio <= 1.20)})");
         if (fpsTarget is { } fps)
         {
@@ -176,6 +177,15 @@ public static class CityRenderBench
         var calls = new Dictionary<string, int>();
         foreach (var d in frame.Draws) calls[d.Material] = calls.GetValueOrDefault(d.Material) + 1;
         var top = calls.OrderByDescending(static c => c.Value).Take(8).Select(static c => $"{c.Key} {c.Value}");
+        return string.Join(", ", top);
+    }
+
+    /// <summary>The materials that draw the most triangles (thousands, every instance counted).</summary>
+    private static string MostTriangles(SceneFrame frame)
+    {
+        var triangles = new Dictionary<string, long>();
+        foreach (var d in frame.Draws) triangles[d.Material] = triangles.GetValueOrDefault(d.Material) + (long)d.Mesh.TriangleCount * d.Matrices.Length;
+        var top = triangles.OrderByDescending(static t => t.Value).Take(8).Select(static t => $"{t.Key} {t.Value / 1000.0:0.0}k");
         return string.Join(", ", top);
     }
 

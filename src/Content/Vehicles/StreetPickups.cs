@@ -46,6 +46,9 @@ public static class StreetPickups
         // A coin stands on its edge; a bundle of notes lies flat.
         look.transform.localRotation = coin ? Quat.Euler(90f, 0f, 0f) : Quaternion.Identity;
         look.transform.localScale = coin ? new Vector3(0.6f, 0.04f, 0.6f) : new Vector3(0.5f, 0.22f, 0.3f);
+        // A coin is a few pixels at the detail distance; drawn out to the skyline the city's coins
+        // cost more triangles than its people.
+        look.GetComponent<MeshRenderer>()!.drawBand = DrawBand.Detail;
         return face.transform;
     }
 }
