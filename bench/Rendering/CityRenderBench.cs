@@ -205,7 +205,7 @@ public static class CityRenderBench
         }
     }
 
-    /// <summary>A captured frame drawn straight through raylib with the window's programs and target (scaled or multisampled as the level asks): no engine, no culling, no sorting.</summary>
+    /// <summary>A captured frame drawn straight through raylib with the window's programs and target (scaled or multisampled as the level asks) and its flushes: no engine, no culling, no sorting.</summary>
     private sealed class BareSceneLoop : IDisposable
     {
         private readonly SceneShader _plain = new(instanced: false);
@@ -242,8 +242,11 @@ public static class CityRenderBench
             _instanced.SetFrame(frame.Lighting);
             SceneRenderer.Begin3D(frame.View, frame.Projection);
             var skyDrawn = !frame.Sky;
+            var calls = 0;
             foreach (var d in frame.Draws)
             {
+                // Sliced as the window slices its opaque pass, so the ratio weighs the engine's own work.
+                if (!d.Surface.Transparent && ++calls % SceneRenderer.CallsPerFlush == 0) GlState.Flush();
                 if (!skyDrawn && d.Surface.Transparent)
                 {
                     _sky.DrawBehind(frame.View, frame.Projection, frame.Look, w, h);

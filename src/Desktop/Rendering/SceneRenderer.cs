@@ -32,7 +32,7 @@ internal sealed class SceneRenderer : IDisposable
     private const int WarmUploadsPerFrame = 2;
 
     /// <summary>Opaque calls sent between flushes (see <see cref="DrawBatches"/>).</summary>
-    private const int CallsPerFlush = 40;
+    internal const int CallsPerFlush = 40;
 
     /// <summary>How often, and after how many frames unused, a batch is forgotten.</summary>
     private const int PruneEveryFrames = 600;
