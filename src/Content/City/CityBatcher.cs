@@ -35,6 +35,12 @@ internal sealed class CityBatcher
 
     private const float SmallBoxHeight = 8f;
 
+    /// <summary>
+    /// A stand-in face smaller than this (m²) is under a pixel at the stand-in distance: the edges
+    /// of road paint and the ends of sleepers, a third of the stand-ins' triangles.
+    /// </summary>
+    private const float StandInMinFaceArea = 0.1f;
+
     private readonly SortedDictionary<(int X, int Z), Cell> _cells = [];
     private readonly HashSet<Material> _keptFar;
     private readonly Layer _terrain = new();
@@ -135,6 +141,7 @@ internal sealed class CityBatcher
             foreach (var i in members) placements.Add(new MeshPlacement(merged[i].Full!.Mesh, Matrix4x4.Identity, merged[i].Full!.Materials));
             var name = $"{key.X},{key.Z}";
             standIns[b] = MeshBuilder.MergeStatic(placements, $"City block {name}").Fold(StandInColour, _paint, $"City block {name} far");
+            DropSlivers(standIns[b].Mesh);
         });
         for (var b = 0; b < blockList.Length; b++)
         {
@@ -147,6 +154,28 @@ internal sealed class CityBatcher
         }
         _cells.Clear();
         return (batches, triangles, materials.Count);
+    }
+
+    /// <summary>Leaves out the stand-in's faces under <see cref="StandInMinFaceArea"/>; the bounds stay those of the whole block.</summary>
+    private static void DropSlivers(Mesh mesh)
+    {
+        var v = mesh.vertices;
+        var kept = new List<int>();
+        for (var s = 0; s < mesh.subMeshCount; s++)
+        {
+            var tris = mesh.GetTriangles(s);
+            kept.Clear();
+            for (var i = 0; i + 2 < tris.Length; i += 3)
+            {
+                var a = v[tris[i]];
+                var doubleArea = Vector3.Cross(v[tris[i + 1]] - a, v[tris[i + 2]] - a).Length();
+                if (doubleArea < 2f * StandInMinFaceArea) continue;
+                kept.Add(tris[i]);
+                kept.Add(tris[i + 1]);
+                kept.Add(tris[i + 2]);
+            }
+            if (kept.Count != tris.Length) mesh.SetTriangles([.. kept], s, calculateBounds: false);
+        }
     }
 
     private static int Floor(int cell, int per) => (int)MathF.Floor(cell / (float)per);

@@ -12,8 +12,24 @@ public sealed class CityDrawingTests
 
     private static int Triangles(MeshRenderer r) => Enumerable.Range(0, r.mesh!.subMeshCount).Sum(s => r.mesh.GetTriangles(s).Length) / 3;
 
+    /// <summary>The triangles of <paramref name="r"/> of at least <paramref name="minArea"/> m².</summary>
+    private static int Triangles(MeshRenderer r, float minArea)
+    {
+        var v = r.mesh!.vertices;
+        var count = 0;
+        for (var s = 0; s < r.mesh.subMeshCount; s++)
+        {
+            var t = r.mesh.GetTriangles(s);
+            for (var i = 0; i + 2 < t.Length; i += 3)
+            {
+                if (System.Numerics.Vector3.Cross(v[t[i + 1]] - v[t[i]], v[t[i + 2]] - v[t[i]]).Length() / 2f >= minArea) count++;
+            }
+        }
+        return count;
+    }
+
     [Fact]
-    public void EveryCell_GivesWayToAStandInOfItsBlockWithTheSameGeometryInFewerCalls()
+    public void EveryCell_GivesWayToAStandInOfItsBlockWithItsVisibleGeometryInFewerCalls()
     {
         using var world = new CityWorld();
         var renderers = world.Layout.Objects.Root.GetComponentsInChildren<MeshRenderer>();
@@ -28,7 +44,9 @@ public sealed class CityDrawingTests
             Assert.Equal(reach, standIn.bounds);
             Assert.True(Inside(cell.bounds, reach), $"{cell.name} reaches out of its block");
         }
-        Assert.Equal(near.Sum(Triangles), far.Sum(Triangles));
+        // Far away the stand-ins keep every face a pixel could show and leave out the slivers.
+        Assert.Equal(near.Sum(r => Triangles(r, 0.1f)), far.Sum(Triangles));
+        Assert.True(far.Sum(Triangles) < near.Sum(Triangles) * 0.8, "road paint edges and sleeper ends leave the stand-ins");
         Assert.All(far, f => Assert.InRange(f.sharedMaterials.Length, 1, 4));
     }
 
