@@ -14,7 +14,7 @@ public static class GameContent
             .Add(SceneNames.Splash, Scenes.SplashScene.Build)
             .Add(SceneNames.MainMenu, Scenes.MainMenuScene.Build)
             .Add(SceneNames.Splash1, Scenes.Splash1Scene.Build)
-            .Add(SceneNames.Gameplay, Scenes.GameplayScene.Build)
+            .Add(SceneNames.Gameplay, Scenes.GameplayScene.Stages)
             .Add(SceneNames.GameOver, Scenes.GameOverScene.Build);
         ExtraScenes.Register(list);
         return list;

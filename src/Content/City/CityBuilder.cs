@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using CrookedBay.Engine;
 using CrookedBay.Engine.Rendering;
@@ -36,6 +37,18 @@ public static class CityBuilder
 
     public static CityLayout Build(Scene scene, CityOptions? options = null)
     {
+        CityLayout? layout = null;
+        foreach (var _ in Stages(scene, options, built => layout = built)) { }
+        return layout!;
+    }
+
+    /// <summary>
+    /// The city in stages a background load spreads over frames, each well under a frame's cap of
+    /// game time: the ground and downtown, the roads and the southern and western districts, the
+    /// rest, then the merging into cells; <paramref name="built"/> receives the layout at the end.
+    /// </summary>
+    public static IEnumerable Stages(Scene scene, CityOptions? options, Action<CityLayout> built)
+    {
         ArgumentNullException.ThrowIfNull(scene);
         var clock = System.Diagnostics.Stopwatch.StartNew();
         var city = new CityContext(options ?? new CityOptions());
@@ -44,18 +57,21 @@ public static class CityBuilder
         BuildTerrain(city);
         PlanRoads(city);
         Downtown.Build(city, props);
+        yield return null;
         var network = city.Roads.Build(city.BlockSidewalks);
         RoadPainter.Paint(city, network, props);
         var signals = city.Root.AddComponent<TrafficSignals>();
         signals.Setup([.. city.SignalHeads], props.SignalStop, props.SignalReady, props.SignalGo);
         Harbour.Build(city, props);
         WestSide.Build(city, props);
+        yield return null;
         Park.Build(city, props);
         Airfield.Build(city);
         ArmyBase.Build(city);
         Zoo.Build(city, props);
         RailLoop.Build(city, network);
         ParkAlongStreets(city, network);
+        yield return null;
 
         var (batches, triangles, materials) = city.Batch.Finish(city.Root.transform);
         clock.Stop();
@@ -64,10 +80,10 @@ public static class CityBuilder
 
         var objects = new CityObjects(
             city.Root, city.Ground!, city.Water!, city.ZooTrigger!, city.ZooInnerGateTrigger!, city.ZooGate!, city.MainGate!, [.. city.StuntRings], signals);
-        return new CityLayout(
+        built(new CityLayout(
             Land, WaterLevel, new Dictionary<string, Landmark>(city.Landmarks), [.. city.Parking], [.. city.Coins], [.. city.Cash],
             [.. city.Bonus], network, [.. city.RailLoop], [.. city.PedestrianBlocks], [.. city.Buildings], [.. city.CoastCheckpoints],
-            [.. city.ZooPatrol], objects, stats, [.. city.SignalHeads]);
+            [.. city.ZooPatrol], objects, stats, [.. city.SignalHeads]));
     }
 
     internal static Bounds FromMinMax(Vector3 min, Vector3 max)

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using CrookedBay.Content.Audio;
@@ -35,13 +36,24 @@ public static class GameplayScene
 {
     public static void Build(Scene scene)
     {
+        foreach (var _ in Stages(scene)) { }
+    }
+
+    /// <summary>
+    /// The scene in the stages a background load spreads over the loading screen's frames: the
+    /// city's own, then the player and the HUD, the missions and vehicles, and the people.
+    /// </summary>
+    public static IEnumerable Stages(Scene scene)
+    {
         var missions = PlayerPrefs.GetInt(PrefKeys.Mode) == 2;
         var chosen = Math.Clamp(MenuHandler.LevelNum, 0, MissionCatalog.Count - 1);
 
         Daylight.Apply();
         RenderSettings.fogStartDistance = 120f;
         RenderSettings.fogEndDistance = 520f;
-        var city = CityBuilder.Build(scene);
+        CityLayout city = null!;
+        foreach (var stage in CityBuilder.Stages(scene, null, built => city = built)) yield return stage;
+        yield return null;
 
         // The timer is created before the controller, so the controller's Start (which stops the
         // countdown until the objective panel closes) runs after the timer's own Start.
@@ -102,6 +114,8 @@ public static class GameplayScene
         // The countdown belongs to missions; in free roam it is left asleep.
         timerObject.SetActive(missions);
 
+        yield return null;
+
         // Fists, guns and health for the player; people who can be hurt, and the police who answer.
         CombatLayers.Apply();
         var combatTemplates = GameObject.CreateTemplate("CombatTemplates").transform;
@@ -121,6 +135,8 @@ public static class GameplayScene
         g.levelObjectives = new string[MissionCatalog.Count];
         for (var i = 0; i < MissionCatalog.Count; i++) g.levelObjectives[i] = MissionCatalog.All[i].Objective;
 
+        yield return null;
+
         PlayerDriving.Build(kit, g, character, city);
         RewardVehicles.Build(kit, g, character, city);
         g.DinoEnv = ZooDinosaurs.Build(city, fighters, g.DinoZooNotification);
@@ -128,6 +144,7 @@ public static class GameplayScene
         levelObjects.SpawnObject = g.SpawnObject;
         levelObjects.CashPrefabAnim = PlayerCombat.Popup("CashBonusPopup", "+10", Palette.Gold, combatTemplates, row: 1);
         levelObjects.PoliceSpawnPoints = PoliceSpawnPoints();
+        yield return null;
         var traffic = StreetLife.Build(city, character.transform);
         RewardVehicles.TakeFromTraffic(traffic);
         PoliceLayers.Apply();
@@ -138,6 +155,8 @@ public static class GameplayScene
         g.CutSceneQ = Cutscene(kit, city);
         FpsLabel.Build();
         PadNavigator.Build();
+        // The systems' preparation for the built scene (the navigation bake) gets a frame of its own.
+        yield return null;
     }
 
     /// <summary>Where a police car may turn up: on the downtown roads at the four corners of the middle ring.</summary>

@@ -29,6 +29,12 @@ public abstract class EngineSystem
     /// <summary>A scene was built and woken.</summary>
     protected internal virtual void OnSceneActivated(Scene scene) { }
 
+    /// <summary>
+    /// A background load finished building <paramref name="scene"/>, which has not woken yet: work
+    /// that only reads it (pure data) can be done here, while the scene before still runs.
+    /// </summary>
+    protected internal virtual void OnSceneBuiltAhead(Scene scene) { }
+
     /// <summary>A component was added to a live object (not to a template).</summary>
     protected internal virtual void OnComponentAdded(Component component) { }
 

@@ -48,6 +48,9 @@ public sealed class Scene
         return list.ToArray();
     }
 
+    /// <summary>Set while the scene is built, before it activates: its objects do not wake and lookups do not find them.</summary>
+    internal bool Waiting { get; set; }
+
     /// <summary>Template roots made while this scene was being built; they go when the scene does.</summary>
     internal List<GameObject> OwnedTemplates { get; } = [];
 

@@ -19,6 +19,7 @@ public sealed partial class World
     {
         // 1. Clock.
         Time.BeginFrame(realSeconds);
+        Scenes.BeginFrame();
 
         // 2. Input and pointer events.
         foreach (var s in _systems) Guard(s, static s => s.OnInput(), "Input");
@@ -74,7 +75,12 @@ public sealed partial class World
         var afterActivation = _unloadAfterActivation;
         _unloadAfterActivation = false;
         Scenes.EndOfFrame();
-        if ((afterActivation && !_unloadAfterActivation) || _assetUnloads.Count > 0)
+        if (Scenes.BuildingAhead)
+        {
+            // A scene built ahead holds assets no live object uses yet: releases wait for its activation.
+            _unloadAfterActivation |= afterActivation;
+        }
+        else if ((afterActivation && !_unloadAfterActivation) || _assetUnloads.Count > 0)
         {
             Assets.UnloadUnused(this);
             foreach (var op in _assetUnloads) op.Complete();

@@ -47,7 +47,7 @@ public sealed partial class World
         if (go.activeInHierarchy) Wake(c);
     }
 
-    private bool IsLive(Scene scene) => scene.Kind != SceneKind.Templates && !ReferenceEquals(scene, BuildingScene);
+    private static bool IsLive(Scene scene) => scene.Kind != SceneKind.Templates && !scene.Waiting;
 
     private void Wake(Component c)
     {

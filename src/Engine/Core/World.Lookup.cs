@@ -2,9 +2,10 @@ namespace CrookedBay.Engine;
 
 public sealed partial class World
 {
+    /// <summary>The scenes lookups search: while a builder runs, the scene it builds in place of the active one, as the scene it lays out is the one it means.</summary>
     internal IEnumerable<Scene> LiveScenes()
     {
-        yield return ActiveScene;
+        yield return BuildingScene ?? ActiveScene;
         yield return KeepAliveScene;
     }
 

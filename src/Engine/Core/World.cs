@@ -1,3 +1,6 @@
+using System.Collections;
+using System.Diagnostics;
+
 namespace CrookedBay.Engine;
 
 /// <summary>
@@ -95,38 +98,75 @@ public sealed partial class World
     /// <summary>Where the last scene activation spent its time (for the log and the bench).</summary>
     public SceneActivationTimes LastActivation { get; private set; }
 
-    internal Scene ActivateScene(string name, int position, Action<Scene> builder)
+    /// <summary>Unloads the active scene, then builds the new one in full, wakes it and hands it to the systems.</summary>
+    internal Scene ActivateScene(string name, int position, Func<Scene, IEnumerable> stages)
     {
-        var start = System.Diagnostics.Stopwatch.GetTimestamp();
+        var start = Stopwatch.GetTimestamp();
+        Scenes.ActivationBegins(name);
         UnloadScene(ActiveScene);
-        var unloaded = System.Diagnostics.Stopwatch.GetTimestamp();
-        var scene = new Scene(name, position);
-        ActiveScene = scene;
-        BuildingScene = scene;
+        var unloaded = Stopwatch.GetTimestamp();
+        var build = new SceneBuiltAhead(new Scene(name, position) { Waiting = true }, stages);
+        ActiveScene = build.Scene;
+        while (!build.Built) BuildStage(build);
+        var built = Stopwatch.GetTimestamp();
+        return Attach(build.Scene, new SceneActivationTimes(name, Ms(start, unloaded), Ms(unloaded, built), 0, 0));
+    }
+
+    /// <summary>Unloads the active scene and puts in its place one built ahead, which then wakes.</summary>
+    internal Scene ActivateBuiltAhead(SceneBuiltAhead build)
+    {
+        var start = Stopwatch.GetTimestamp();
+        Scenes.ActivationBegins(build.Scene.name);
+        UnloadScene(ActiveScene);
+        ActiveScene = build.Scene;
+        return Attach(build.Scene, new SceneActivationTimes(build.Scene.name, Ms(start, Stopwatch.GetTimestamp()), 0, 0, 0, build.Milliseconds, build.Frames));
+    }
+
+    /// <summary>Runs the next stage of a scene's build, with new objects going into that scene.</summary>
+    internal void BuildStage(SceneBuiltAhead build)
+    {
+        BuildingScene = build.Scene;
         try
         {
-            builder(scene);
-        }
-        catch (Exception e)
-        {
-            Debug.LogError($"Building scene '{name}' failed; it starts with what was built: {e}");
+            build.RunStage();
         }
         finally
         {
             BuildingScene = null;
         }
+    }
+
+    /// <summary>Lets the systems prepare for a scene built ahead (the navigation bakes it), timed into its build.</summary>
+    internal void BuiltAhead(SceneBuiltAhead build)
+    {
+        var start = Stopwatch.GetTimestamp();
+        foreach (var s in _systems) Guard(s, build.Scene, static (s, scene) => s.OnSceneBuiltAhead(scene), "SceneBuiltAhead");
+        build.Prepared(Ms(start, Stopwatch.GetTimestamp()));
+    }
+
+    /// <summary>Destroys what a load that was replaced built ahead.</summary>
+    internal void DiscardBuiltAhead(SceneBuiltAhead build)
+    {
+        build.Finish();
+        UnloadScene(build.Scene);
+    }
+
+    private Scene Attach(Scene scene, SceneActivationTimes times)
+    {
+        scene.Waiting = false;
         Time.LevelLoadTime = Time.ScaledTime;
-        var built = System.Diagnostics.Stopwatch.GetTimestamp();
+        var woken = Stopwatch.GetTimestamp();
         WakeScene(scene);
-        var woken = System.Diagnostics.Stopwatch.GetTimestamp();
+        var systems = Stopwatch.GetTimestamp();
         foreach (var s in _systems) Guard(s, scene, static (s, scene) => s.OnSceneActivated(scene), "SceneActivated");
-        var done = System.Diagnostics.Stopwatch.GetTimestamp();
+        var done = Stopwatch.GetTimestamp();
         _unloadAfterActivation = true;
-        LastActivation = new SceneActivationTimes(name, Ms(start, unloaded), Ms(unloaded, built), Ms(built, woken), Ms(woken, done));
+        LastActivation = times with { Wake = Ms(woken, systems), Systems = Ms(systems, done) };
+        Debug.Log(LastActivation.ToString());
         return scene;
     }
 
-    private static double Ms(long from, long to) => System.Diagnostics.Stopwatch.GetElapsedTime(from, to).TotalMilliseconds;
+    private static double Ms(long from, long to) => Stopwatch.GetElapsedTime(from, to).TotalMilliseconds;
 
     private void WakeScene(Scene scene) => WakeObjects(scene.Objects.ToArray());
 
@@ -173,6 +213,7 @@ public sealed partial class World
     /// <summary>Ends the run: every live object is destroyed and systems shut down.</summary>
     public void Shutdown()
     {
+        Scenes.DiscardPending();
         UnloadScene(ActiveScene);
         UnloadScene(KeepAliveScene);
         foreach (var s in _systems) Guard(s, static s => s.OnShutdown(), "Shutdown");

@@ -57,8 +57,17 @@ public sealed class NavigationSystem : EngineSystem
 
     protected internal override void OnSceneActivated(Scene scene) => Bake(scene);
 
+    /// <summary>
+    /// Bakes a scene built ahead into the memory cache, so its activation only hashes its obstacles
+    /// and finds the grid there; if waking the scene moves an obstacle, the hash differs and the
+    /// activation bakes afresh.
+    /// </summary>
+    protected internal override void OnSceneBuiltAhead(Scene scene) => Bake(scene, install: false);
+
     /// <summary>Bakes (or fetches from the caches) the grid for a scene and puts agents onto it.</summary>
-    public NavGrid? Bake(Scene scene)
+    public NavGrid? Bake(Scene scene) => Bake(scene, install: true);
+
+    private NavGrid? Bake(Scene scene, bool install)
     {
         var clock = Stopwatch.StartNew();
         _geometry.Clear();
@@ -72,6 +81,7 @@ public sealed class NavigationSystem : EngineSystem
         }
         if (_geometry.BoxCount == 0 && _geometry.TriangleCount == 0 && Settings.BakeArea is null)
         {
+            if (!install) return null;
             Install(null);
             LastBake = new NavBakeReport(NavBakeOrigin.None, clock.Elapsed.TotalMilliseconds, 0, 0, 0, 0);
             return null;
@@ -98,8 +108,9 @@ public sealed class NavigationSystem : EngineSystem
             finder.Prepare(Settings.Clearance);
         }
         Remember(finder);
-        Install(finder);
         var grid = finder.Grid;
+        if (!install) return grid;
+        Install(finder);
         LastBake = new NavBakeReport(origin, clock.Elapsed.TotalMilliseconds, grid.Width, grid.Depth, _geometry.BoxCount, _geometry.TriangleCount);
         return grid;
     }

@@ -55,9 +55,7 @@ public sealed class Splash : Behaviour
 
     private IEnumerator Progress()
     {
-        yield return LoadingBar.Fill(slider, progressText, 10f, 200);
-
-        SceneManager.LoadSceneAsync(2);
+        yield return LoadingBar.FillThenLoad(slider, progressText, 10f, 200, 2);
     }
 
     private void FirstLaunchCheck()

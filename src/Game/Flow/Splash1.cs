@@ -18,11 +18,9 @@ public sealed class Splash1 : Behaviour
 
     private IEnumerator Progress()
     {
-        yield return LoadingBar.Fill(slider, progressText, 5f, 100);
-
         // A mode never chosen plays as open world, so the gameplay scene loads then too rather than
         // leaving the player on a full bar.
-        SceneManager.LoadSceneAsync(4);
+        yield return LoadingBar.FillThenLoad(slider, progressText, 5f, 100, 4);
         Remote()?.HideLoadingAd();
     }
 
