@@ -54,7 +54,8 @@ public static class GameplayBench
     }
 
     /// <summary>A headless game that starts straight in the gameplay scene in free roam, the opening already seen.</summary>
-    internal static HeadlessHost FreeRoam() => Gameplay(mode: 1);
+    /// <summary>Free roam; <paramref name="entry"/> is where the app starts (the gameplay scene itself by default).</summary>
+    internal static HeadlessHost FreeRoam(string entry = SceneNames.Gameplay) => Gameplay(mode: 1, entry);
 
     /// <summary>The same, in <paramref name="mission"/>; the host is not booted yet.</summary>
     internal static HeadlessHost Mission(int mission)
@@ -63,12 +64,12 @@ public static class GameplayBench
         return Gameplay(mode: 2);
     }
 
-    private static HeadlessHost Gameplay(int mode)
+    private static HeadlessHost Gameplay(int mode, string entry = SceneNames.Gameplay)
     {
         var store = PreferenceStore.InMemory();
         store.SetInt(PrefKeys.CutsceneQ, 1);
         store.SetInt(PrefKeys.Mode, mode);
-        var options = new HostOptions { BuildList = GameContent.Create(), EntryScene = SceneNames.Gameplay, Store = store };
+        var options = new HostOptions { BuildList = GameContent.Create(), EntryScene = entry, Store = store };
         options.GameAssemblies.Add(typeof(Game.GameAssembly).Assembly);
         return new HeadlessHost(options);
     }

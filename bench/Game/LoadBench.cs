@@ -6,10 +6,11 @@ using CrookedBay.Engine.Navigation;
 namespace CrookedBay.Bench;
 
 /// <summary>
-/// The free-roam scene-load frame: the activation (unloading the scene before, building the city and
-/// everything else, waking it, the systems taking it on) and the first frame after it, where every
-/// component starts. The first load runs cold, as the one after the menu does (nothing of the builders
-/// compiled yet); the loads after it are the restarts a player makes.
+/// The free-roam scene load. The first load goes the player's way and runs cold (nothing of the
+/// builders compiled yet): the loading screen builds the scene ahead, a stage a frame, and the
+/// activation frame only wakes it; the bench prints the longest of those frames, the activation
+/// by part and the first frame after it, where every component starts. The loads after it are the
+/// restarts a player makes, which build in the activation frame.
 /// </summary>
 public static class LoadBench
 {
@@ -19,15 +20,27 @@ public static class LoadBench
     public static void Run(string[] args)
     {
         var reloads = new BenchArgs(args).Int(0, 4, min: 1);
-        using var host = GameplayBench.FreeRoam();
+        using var host = GameplayBench.FreeRoam(SceneNames.Splash1);
         var navigation = host.World.GetSystem<NavigationSystem>();
 
-        var start = Stopwatch.GetTimestamp();
         host.Boot();
-        var activated = Stopwatch.GetTimestamp();
+        var longest = 0.0;
+        var activation = 0.0;
+        while (SceneManager.GetActiveScene().name != SceneNames.Gameplay && host.Elapsed < 20)
+        {
+            var frameStart = Stopwatch.GetTimestamp();
+            host.Frame(Frame);
+            var ms = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
+            if (SceneManager.GetActiveScene().name == SceneNames.Gameplay) activation = ms;
+            else longest = Math.Max(longest, ms);
+        }
+        var firstStart = Stopwatch.GetTimestamp();
         host.Frame(Frame);
+        var firstFrame = Stopwatch.GetElapsedTime(firstStart).TotalMilliseconds;
+        var ahead = host.World.LastActivation;
         Console.WriteLine("free-roam scene load (activation, then the first frame)");
-        Report("first", host.World.LastActivation, Stopwatch.GetElapsedTime(activated).TotalMilliseconds, Stopwatch.GetElapsedTime(start, activated).TotalMilliseconds, navigation);
+        Console.WriteLine($"  built ahead     {ahead.Ahead,5:0} ms over {ahead.AheadFrames} frames of the loading screen, the longest {longest:0} ms");
+        Report("first", ahead, firstFrame, activation, navigation);
 
         var totals = new BenchTiming(reloads);
         for (var i = 0; i < reloads; i++)
