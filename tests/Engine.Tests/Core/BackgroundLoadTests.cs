@@ -141,19 +141,4 @@ public sealed class BackgroundLoadTests
         Assert.True(unload.isDone);
         Assert.False(asset.IsReleased);
     }
-
-    private sealed class TestAsset : Asset
-    {
-        public TestAsset() => Assets.Track(this);
-    }
-
-    private sealed class AssetUser : Behaviour, IAssetUser
-    {
-        public Asset? asset;
-
-        public void CollectAssets(HashSet<Asset> inUse)
-        {
-            if (asset is not null) inUse.Add(asset);
-        }
-    }
 }

@@ -122,19 +122,4 @@ public class SceneTests
             Asset.Released -= onReleased;
         }
     }
-
-    private sealed class TestAsset : Asset
-    {
-        public TestAsset() => Assets.Track(this);
-    }
-
-    private sealed class AssetUser : Behaviour, IAssetUser
-    {
-        public Asset? asset;
-
-        public void CollectAssets(HashSet<Asset> inUse)
-        {
-            if (asset is not null) inUse.Add(asset);
-        }
-    }
 }

@@ -53,3 +53,20 @@ internal class Probe : Behaviour
     protected internal override void OnDisable() => Note("OnDisable");
     protected internal override void OnDestroy() => Note("OnDestroy");
 }
+
+/// <summary>An asset tracked for release, as meshes and textures are.</summary>
+internal sealed class TestAsset : Asset
+{
+    public TestAsset() => Assets.Track(this);
+}
+
+/// <summary>Holds one asset in use while it lives.</summary>
+internal sealed class AssetUser : Behaviour, IAssetUser
+{
+    public Asset? asset;
+
+    public void CollectAssets(HashSet<Asset> inUse)
+    {
+        if (asset is not null) inUse.Add(asset);
+    }
+}
