@@ -126,7 +126,7 @@ internal sealed class SceneLoader(World world)
 
     private void BuildNextStage(PendingLoad p)
     {
-        p.Ahead ??= new SceneBuiltAhead(new Scene(p.Name, p.Position) { Waiting = true }, p.Stages);
+        p.Ahead ??= new SceneBuild(new Scene(p.Name, p.Position) { Waiting = true }, p.Stages);
         world.BuildStage(p.Ahead);
         if (p.Ahead.Built) world.BuiltAhead(p.Ahead);
     }
@@ -138,51 +138,6 @@ internal sealed class SceneLoader(World world)
 
     private sealed record PendingLoad(string Name, int Position, Func<Scene, IEnumerable> Stages, AsyncOperation? Operation)
     {
-        public SceneBuiltAhead? Ahead { get; set; }
-    }
-}
-
-/// <summary>A scene a background load builds stage by stage before it activates; nothing in it wakes or is found until then.</summary>
-internal sealed class SceneBuiltAhead(Scene scene, Func<Scene, IEnumerable> stages)
-{
-    private IEnumerator? _stages;
-
-    public Scene Scene { get; } = scene;
-
-    public bool Built { get; private set; }
-
-    /// <summary>Frames that ran a stage, and the milliseconds they spent in it.</summary>
-    public int Frames { get; private set; }
-
-    public double Milliseconds { get; private set; }
-
-    /// <summary>Runs the next stage; a stage that throws is logged and ends the build with what was built.</summary>
-    public void RunStage()
-    {
-        if (Built) return;
-        var start = Stopwatch.GetTimestamp();
-        try
-        {
-            _stages ??= stages(Scene).GetEnumerator();
-            if (!_stages.MoveNext()) Finish();
-        }
-        catch (Exception e)
-        {
-            Debug.LogError($"Building scene '{Scene.name}' failed; it starts with what was built: {e}");
-            Finish();
-        }
-        Frames++;
-        Milliseconds += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-    }
-
-    /// <summary>Adds the systems' preparation for the built scene to the time spent ahead.</summary>
-    public void Prepared(double milliseconds) => Milliseconds += milliseconds;
-
-    /// <summary>Ends the build where it stands.</summary>
-    public void Finish()
-    {
-        Built = true;
-        (_stages as IDisposable)?.Dispose();
-        _stages = null;
+        public SceneBuild? Ahead { get; set; }
     }
 }

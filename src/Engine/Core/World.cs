@@ -105,7 +105,7 @@ public sealed partial class World
         Scenes.ActivationBegins(name);
         UnloadScene(ActiveScene);
         var unloaded = Stopwatch.GetTimestamp();
-        var build = new SceneBuiltAhead(new Scene(name, position) { Waiting = true }, stages);
+        var build = new SceneBuild(new Scene(name, position) { Waiting = true }, stages);
         ActiveScene = build.Scene;
         while (!build.Built) BuildStage(build);
         var built = Stopwatch.GetTimestamp();
@@ -113,7 +113,7 @@ public sealed partial class World
     }
 
     /// <summary>Unloads the active scene and puts in its place one built ahead, which then wakes.</summary>
-    internal Scene ActivateBuiltAhead(SceneBuiltAhead build)
+    internal Scene ActivateBuiltAhead(SceneBuild build)
     {
         var start = Stopwatch.GetTimestamp();
         Scenes.ActivationBegins(build.Scene.name);
@@ -123,7 +123,7 @@ public sealed partial class World
     }
 
     /// <summary>Runs the next stage of a scene's build, with new objects going into that scene.</summary>
-    internal void BuildStage(SceneBuiltAhead build)
+    internal void BuildStage(SceneBuild build)
     {
         BuildingScene = build.Scene;
         try
@@ -137,7 +137,7 @@ public sealed partial class World
     }
 
     /// <summary>Lets the systems prepare for a scene built ahead (the navigation bakes it), timed into its build.</summary>
-    internal void BuiltAhead(SceneBuiltAhead build)
+    internal void BuiltAhead(SceneBuild build)
     {
         var start = Stopwatch.GetTimestamp();
         foreach (var s in _systems) Guard(s, build.Scene, static (s, scene) => s.OnSceneBuiltAhead(scene), "SceneBuiltAhead");
@@ -145,7 +145,7 @@ public sealed partial class World
     }
 
     /// <summary>Destroys what a load that was replaced built ahead.</summary>
-    internal void DiscardBuiltAhead(SceneBuiltAhead build)
+    internal void DiscardBuiltAhead(SceneBuild build)
     {
         build.Finish();
         UnloadScene(build.Scene);
