@@ -95,6 +95,7 @@ public static class Program
             RecordFile = run.RecordFile,
             ReplayFile = run.ReplayFile,
             Input = run.MonkeySeed is { } monkeySeed ? GameMonkey.Create(monkeySeed) : null,
+            CompactAfterLoads = true,
         };
         if (run.Seed is { } s) options.Seed = s;
         else if (run.MonkeySeed is { } m) options.Seed = m; // one number repeats a whole monkey run

@@ -14,6 +14,13 @@ public sealed partial class World
     /// </summary>
     internal const int MaxStartRounds = 16;
 
+    /// <summary>
+    /// Whether the release after a scene activation also compacts the whole managed heap and gives the
+    /// freed pages back to the system. Building a city leaves tens of megabytes of garbage that would
+    /// otherwise sit in the heap for minutes, since play itself allocates almost nothing.
+    /// </summary>
+    public bool CompactAfterLoads { get; set; }
+
     /// <summary>Runs one frame of <paramref name="realSeconds"/> in the engine's fixed order.</summary>
     public void Frame(double realSeconds)
     {
@@ -85,6 +92,7 @@ public sealed partial class World
             Assets.UnloadUnused(this);
             foreach (var op in _assetUnloads) op.Complete();
             _assetUnloads.Clear();
+            if (afterActivation && !_unloadAfterActivation && CompactAfterLoads) CompactHeap();
         }
         foreach (var s in _systems) Guard(s, static s => s.OnEndOfFrame(), "EndOfFrame");
         _updates.Compact();
@@ -95,6 +103,18 @@ public sealed partial class World
     }
 
     internal void RequestAssetUnload(AsyncOperation op) => _assetUnloads.Add(op);
+
+    private void CompactHeap()
+    {
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
+        // Large arrays (the walk grid's, merged meshes') are only moved when asked for.
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        var info = GC.GetGCMemoryInfo();
+        const double mb = 1024 * 1024;
+        Debug.Log(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"Memory after loading '{ActiveScene.name}': managed heap {info.HeapSizeBytes / mb:0} MB, compacted in {Ms(start, System.Diagnostics.Stopwatch.GetTimestamp()):0} ms."));
+    }
 
     private void RunStarts()
     {

@@ -67,6 +67,7 @@ public class GameHost : IDisposable
         World = new World();
         World.MakeCurrent();
         World.BuildList = options.BuildList;
+        World.CompactAfterLoads = options.CompactAfterLoads;
 
         Script = options.Input as ScriptedInput ?? (options.Input is null && Replay is null ? new ScriptedInput() : null);
         InputSystem = World.AddSystem(new InputSystem(Replay ?? options.Input ?? Script!));

@@ -46,4 +46,7 @@ public sealed class HostOptions
 
     /// <summary>Replay a recorded run from this file instead of live input.</summary>
     public string? ReplayFile { get; set; }
+
+    /// <summary>Compact the managed heap after each scene load (the app does; tests need not wait for it).</summary>
+    public bool CompactAfterLoads { get; set; }
 }

@@ -17,6 +17,14 @@ internal sealed class NavPathfinder
 
     private const float HeuristicWeight = 1.5f;
 
+    // A node's state packs the search that last saw it, whether that search closed it, and the
+    // step it was reached by, so the buffer holds 8 bytes a cell on grids of millions of cells.
+    private const int DirectionMask = 15;
+    private const int ClosedBit = 16;
+    private const int SearchShift = 5;
+    private const int NoParent = 8;
+    private const int LastSearch = int.MaxValue >> SearchShift;
+
     private static readonly int[] StepX = [1, -1, 0, 0, 1, 1, -1, -1];
     private static readonly int[] StepZ = [0, 0, 1, -1, 1, -1, 1, -1];
 
@@ -25,6 +33,8 @@ internal sealed class NavPathfinder
     private readonly Node[] _nodes;
     private readonly PriorityQueue<int, float> _open = new();
     private readonly Dictionary<int, ClearanceClass> _classes = [];
+    private readonly Dictionary<float, ClearanceClass> _classesByPassable = [];
+    private readonly Queue<int> _flood = new();
     private readonly List<int> _cells = [];
     private readonly List<Vector3> _points = [];
     private int _search;
@@ -40,9 +50,7 @@ internal sealed class NavPathfinder
     private struct Node
     {
         public float Cost;
-        public int Parent;
-        public int Seen;
-        public int Closed;
+        public int State;
     }
 
     public NavGrid Grid => _grid;
@@ -73,14 +81,13 @@ internal sealed class NavPathfinder
             if (startCell < 0) return NavMeshPathStatus.PathInvalid;
         }
         var cls = Class(clearance);
-        var regions = cls.Regions;
-        var region = regions[startCell];
+        var region = cls.Region(startCell);
         var goalCell = _grid.NearestCell(destination);
         var status = NavMeshPathStatus.PathComplete;
         var goalPoint = destination;
-        if (regions[goalCell] != region || !_grid.TryGetCell(destination, out _, out _))
+        if (cls.Region(goalCell) != region || !_grid.TryGetCell(destination, out _, out _))
         {
-            goalCell = NearestInRegion(destination, goalCell, regions, region);
+            goalCell = NearestInRegion(destination, goalCell, cls, region);
             if (goalCell < 0) return NavMeshPathStatus.PathInvalid;
             goalPoint = _grid.CellCenter(goalCell);
             status = NavMeshPathStatus.PathPartial;
@@ -121,11 +128,13 @@ internal sealed class NavPathfinder
         var cell = _grid.CellSize;
         var nodes = _nodes;
         var search = ++_search;
-        if (search == int.MaxValue)
+        if (search == LastSearch)
         {
             Array.Clear(nodes);
             _search = search = 1;
         }
+        var seen = search << SearchShift;
+        var closed = seen | ClosedBit;
         var gx = goal % width;
         var gz = goal / width;
         Span<int> offsets = stackalloc int[8];
@@ -134,15 +143,14 @@ internal sealed class NavPathfinder
         var diagonal = cell * Diagonal;
         _open.Clear();
         nodes[start].Cost = 0f;
-        nodes[start].Parent = -1;
-        nodes[start].Seen = search;
+        nodes[start].State = seen | NoParent;
         _open.Enqueue(start, Heuristic(start % width, start / width, gx, gz, cell));
         var expansions = 0;
         while (_open.TryDequeue(out var c, out _))
         {
             ref var node = ref nodes[c];
-            if (node.Closed == search) continue;
-            node.Closed = search;
+            if ((node.State & ~DirectionMask) == closed) continue;
+            node.State |= ClosedBit;
             expansions++;
             if (c == goal)
             {
@@ -159,12 +167,12 @@ internal sealed class NavPathfinder
                 if ((mask & (1 << i)) == 0) continue;
                 var n = c + offsets[i];
                 ref var next = ref nodes[n];
-                if (next.Closed == search) continue;
+                var state = next.State & ~DirectionMask;
+                if (state == closed) continue;
                 var cost = gc + (i < 4 ? orthogonal : diagonal);
-                if (next.Seen == search && next.Cost <= cost) continue;
-                next.Seen = search;
+                if (state == seen && next.Cost <= cost) continue;
+                next.State = seen | i;
                 next.Cost = cost;
-                next.Parent = c;
                 _open.Enqueue(n, cost + Heuristic(x + StepX[i], z + StepZ[i], gx, gz, cell));
             }
         }
@@ -183,11 +191,37 @@ internal sealed class NavPathfinder
         return (hi - lo + lo * Diagonal) * cell * HeuristicWeight;
     }
 
-    /// <summary>Links and regions for one clearance, worked out on first use and kept with the grid.</summary>
+    /// <summary>
+    /// Links and regions for one clearance, worked out on first use and kept with the grid. Clearances
+    /// that let the same cells through share them: only the least clearance of a passable cell counts.
+    /// </summary>
     private ClearanceClass Class(float clearance)
     {
         var key = (int)MathF.Round(clearance / RadiusStep);
         if (_classes.TryGetValue(key, out var known)) return known;
+        var passable = LeastClearanceFrom(clearance);
+        if (!_classesByPassable.TryGetValue(passable, out known))
+        {
+            known = Work(clearance);
+            _classesByPassable[passable] = known;
+        }
+        _classes[key] = known;
+        return known;
+    }
+
+    /// <summary>The least clearance of a cell that an agent needing <paramref name="clearance"/> passes.</summary>
+    private float LeastClearanceFrom(float clearance)
+    {
+        var least = float.PositiveInfinity;
+        foreach (var c in _grid.Clearance)
+        {
+            if (c >= clearance && c < least) least = c;
+        }
+        return least;
+    }
+
+    private ClearanceClass Work(float clearance)
+    {
         var n = _grid.CellCount;
         var width = _grid.Width;
         var links = new byte[n];
@@ -217,48 +251,76 @@ internal sealed class NavPathfinder
                 bool Joins(int other) => clear[other] >= clearance && MathF.Abs(heights[other] - h) <= step;
             }
         }
-        var labels = new int[n];
-        Array.Fill(labels, -1);
-        var queue = new int[n];
-        var next = 0;
-        for (var seed = 0; seed < n; seed++)
+        var narrow = new ushort[n];
+        if (Label(links, clearance, narrow)) return new ClearanceClass(links, narrow, null);
+        var wide = new int[n];
+        Label(links, clearance, wide);
+        return new ClearanceClass(links, null, wide);
+    }
+
+    /// <summary>
+    /// Floods each region of linked cells with its own number; cells in none keep all bits set. False
+    /// when the regions outnumber what <typeparamref name="T"/> holds.
+    /// </summary>
+    private bool Label<T>(byte[] links, float clearance, T[] labels)
+        where T : struct, IBinaryInteger<T>, IMinMaxValue<T>
+    {
+        var none = T.AllBitsSet;
+        var limit = long.CreateTruncating(T.MaxValue);
+        var width = _grid.Width;
+        Array.Fill(labels, none);
+        var next = 0L;
+        for (var seed = 0; seed < labels.Length; seed++)
         {
-            if (labels[seed] != -1 || !_grid.Passable(seed, clearance)) continue;
-            var head = 0;
-            var tail = 0;
-            queue[tail++] = seed;
-            labels[seed] = next;
-            while (head < tail)
+            if (labels[seed] != none || !_grid.Passable(seed, clearance)) continue;
+            if (next >= limit) return false;
+            var label = T.CreateTruncating(next);
+            _flood.Clear();
+            _flood.Enqueue(seed);
+            labels[seed] = label;
+            while (_flood.TryDequeue(out var c))
             {
-                var c = queue[head++];
                 var mask = links[c];
                 for (var i = 0; i < 8; i++)
                 {
                     if ((mask & (1 << i)) == 0) continue;
                     var nb = c + StepZ[i] * width + StepX[i];
-                    if (labels[nb] != -1) continue;
-                    labels[nb] = next;
-                    queue[tail++] = nb;
+                    if (labels[nb] != none) continue;
+                    labels[nb] = label;
+                    _flood.Enqueue(nb);
                 }
             }
             next++;
         }
-        var cls = new ClearanceClass(links, labels);
-        _classes[key] = cls;
-        return cls;
+        _flood.TrimExcess();
+        return true;
     }
 
     /// <summary>Works out the links and regions for an agent size ahead of the first search that needs them.</summary>
     public void Prepare(float radius) => Class(RequiredClearance(radius));
 
-    private sealed record ClearanceClass(byte[] Links, int[] Regions);
+    /// <summary>
+    /// Which cells link to which, and the region of each cell (-1 where the agent does not fit); region
+    /// numbers take two bytes a cell unless a grid has more regions than that holds.
+    /// </summary>
+    private sealed class ClearanceClass(byte[] links, ushort[]? narrow, int[]? wide)
+    {
+        public byte[] Links { get; } = links;
+
+        public int Region(int cell)
+        {
+            if (wide is not null) return wide[cell];
+            var r = narrow![cell];
+            return r == ushort.MaxValue ? -1 : r;
+        }
+    }
 
     private int NearestPassable(Vector3 point, int around, float clearance) => Nearest(point, around, null, 0, clearance);
 
-    private int NearestInRegion(Vector3 point, int around, int[] regions, int region) => Nearest(point, around, regions, region, 0f);
+    private int NearestInRegion(Vector3 point, int around, ClearanceClass regions, int region) => Nearest(point, around, regions, region, 0f);
 
     /// <summary>Searches square rings outward for the matching cell nearest the point.</summary>
-    private int Nearest(Vector3 point, int around, int[]? regions, int region, float clearance)
+    private int Nearest(Vector3 point, int around, ClearanceClass? regions, int region, float clearance)
     {
         var width = _grid.Width;
         var depth = _grid.Depth;
@@ -282,7 +344,7 @@ internal sealed class NavPathfinder
                     var x = cx + dx;
                     if (x < 0 || x >= width) continue;
                     var c = z * width + x;
-                    var ok = regions is null ? _grid.Passable(c, clearance) : regions[c] == region;
+                    var ok = regions is null ? _grid.Passable(c, clearance) : regions.Region(c) == region;
                     if (!ok) continue;
                     var center = _grid.CellCenter(c);
                     var d = (center.X - point.X) * (center.X - point.X) + (center.Z - point.Z) * (center.Z - point.Z);
@@ -303,7 +365,13 @@ internal sealed class NavPathfinder
     {
         var width = _grid.Width;
         _cells.Clear();
-        for (var c = goalCell; c != -1; c = _nodes[c].Parent) _cells.Add(c);
+        for (var c = goalCell; ;)
+        {
+            _cells.Add(c);
+            var step = _nodes[c].State & DirectionMask;
+            if (step == NoParent) break;
+            c -= StepZ[step] * width + StepX[step];
+        }
         _cells.Reverse();
         _points.Clear();
         // The cell centres at both ends keep the path on the grid when the points themselves sit off-centre.

@@ -122,4 +122,26 @@ public class SceneTests
             Asset.Released -= onReleased;
         }
     }
+
+    [Fact]
+    public void CompactingAfterLoads_CollectsWhatTheBuildLeft_OnceTheNewSceneRanItsFirstFrame()
+    {
+        using var t = new TestWorld();
+        t.World.CompactAfterLoads = true;
+        WeakReference? leftover = null;
+        t.World.BuildList.AddExtra("Play", _ => leftover = Leftover());
+        var before = GC.GetGCMemoryInfo(GCKind.FullBlocking).Index;
+
+        SceneManager.LoadScene("Play");
+        t.Frames(2);
+
+        Assert.False(leftover!.IsAlive);
+        var collection = GC.GetGCMemoryInfo(GCKind.FullBlocking);
+        Assert.True(collection.Index > before && collection.Compacted);
+        Assert.Equal(1, t.Logs.Count("Memory after loading 'Play': managed heap"));
+    }
+
+    /// <summary>A large array only the build held, as a build's lookup tables are.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference Leftover() => new(new int[1 << 20]);
 }

@@ -113,4 +113,52 @@ public sealed class NavPathTests
         var furthest = corners.Max(c => MathF.Abs(c.Z));
         Assert.Equal(aroundTheWall, furthest > 9f);
     }
+
+    [Fact]
+    public void AgentsOfSeveralSizes_OnOneGrid_EachKeepTheRouteTheirSizeAllows()
+    {
+        using var w = new NavWorld().Ground();
+        w.Boxes.Add(new Vector3(0, 1.5f, -5.5f), new Vector3(0.25f, 1.5f, 4.5f));
+        w.Boxes.Add(new Vector3(0, 1.5f, 5.5f), new Vector3(0.25f, 1.5f, 4.5f));
+        w.Bake();
+        var corners = new List<Vector3>();
+
+        bool AroundTheWall(float radius)
+        {
+            w.System.CalculatePath(new Vector3(-5, 0, 0.2f), new Vector3(5, 0, 0.2f), radius, corners);
+            return corners.Max(c => MathF.Abs(c.Z)) > 9f;
+        }
+
+        Assert.Equal([false, true, false, false, true], new[] { 0.4f, 1.2f, 0.45f, 0.4f, 1.25f }.Select(AroundTheWall));
+    }
+
+    [Fact]
+    public void GridOfMoreIslandsThanTwoBytesNumber_StillTellsFarIslandsApart()
+    {
+        // 300 x 300 single walkable cells, none joined to another: 90,000 regions.
+        const int islands = 300;
+        const int width = islands * 2;
+        var heights = new float[width * width];
+        var clearance = new float[width * width];
+        Array.Fill(heights, float.NaN);
+        Array.Fill(clearance, -0.5f);
+        for (var z = 0; z < width; z += 2)
+        {
+            for (var x = 0; x < width; x += 2)
+            {
+                heights[z * width + x] = 0f;
+                clearance[z * width + x] = 0.5f;
+            }
+        }
+        var finder = new NavPathfinder(new NavGrid(width, width, 0f, 0f, 1f, 0.3f, heights, clearance, "islands"), 0.4f);
+        var corners = new List<Vector3>();
+        // The first island and the one 65,536 islands on, whose numbers agree in their low two bytes.
+        var far = 65536;
+        var to = new Vector3(far % islands * 2 + 0.5f, 0, far / islands * 2 + 0.5f);
+
+        var status = finder.FindPath(new Vector3(0.5f, 0, 0.5f), to, 0.4f, corners);
+
+        Assert.Equal(NavMeshPathStatus.PathPartial, status);
+        Assert.Equal(new Vector3(0.5f, 0, 0.5f), corners[^1]);
+    }
 }
