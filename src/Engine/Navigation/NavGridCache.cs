@@ -55,7 +55,13 @@ internal static class NavGridCache
 
     private static void Write(Stream stream, NavGrid grid)
     {
-        var payload = Payload(grid);
+        // The payload is the heights, then the clearances; it goes through the digest and the packer
+        // straight from the grid's arrays rather than through a copy the size of both.
+        var heights = MemoryMarshal.AsBytes(grid.Heights.AsSpan());
+        var clearance = MemoryMarshal.AsBytes(grid.Clearance.AsSpan());
+        using var digest = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        digest.AppendData(heights);
+        digest.AppendData(clearance);
         using var writer = new BinaryWriter(stream);
         writer.Write(Magic);
         writer.Write(FormatVersion);
@@ -66,12 +72,13 @@ internal static class NavGridCache
         writer.Write(grid.OriginZ);
         writer.Write(grid.CellSize);
         writer.Write(grid.StepHeight);
-        writer.Write(payload.Length);
-        writer.Write(SHA256.HashData(payload));
+        writer.Write(heights.Length + clearance.Length);
+        writer.Write(digest.GetHashAndReset());
         using var packed = new MemoryStream();
         using (var zip = new ZLibStream(packed, CompressionLevel.Fastest, leaveOpen: true))
         {
-            zip.Write(payload);
+            zip.Write(heights);
+            zip.Write(clearance);
         }
         writer.Write((int)packed.Length);
         writer.Write(packed.GetBuffer(), 0, (int)packed.Length);
@@ -98,27 +105,19 @@ internal static class NavGridCache
         var digest = reader.ReadBytes(32);
         var packedLength = reader.ReadInt32();
         if (packedLength <= 0 || packedLength > file.Length - file.Position) throw new InvalidDataException("cut short");
-        var payload = new byte[length];
+        var cells = width * depth;
+        var heights = new float[cells];
+        var clearance = new float[cells];
         using (var zip = new ZLibStream(new MemoryStream(reader.ReadBytes(packedLength)), CompressionMode.Decompress))
         {
-            zip.ReadExactly(payload);
+            zip.ReadExactly(MemoryMarshal.AsBytes(heights.AsSpan()));
+            zip.ReadExactly(MemoryMarshal.AsBytes(clearance.AsSpan()));
         }
-        if (!SHA256.HashData(payload).AsSpan().SequenceEqual(digest)) throw new InvalidDataException("checksum mismatch");
-        var cells = width * depth;
-        var floats = MemoryMarshal.Cast<byte, float>(payload);
-        var heights = floats[..cells].ToArray();
-        var clearance = floats[cells..].ToArray();
+        using var check = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        check.AppendData(MemoryMarshal.AsBytes(heights.AsSpan()));
+        check.AppendData(MemoryMarshal.AsBytes(clearance.AsSpan()));
+        if (!check.GetHashAndReset().AsSpan().SequenceEqual(digest)) throw new InvalidDataException("checksum mismatch");
         return new NavGrid(width, depth, originX, originZ, cellSize, stepHeight, heights, clearance, contentHash);
-    }
-
-    private static byte[] Payload(NavGrid grid)
-    {
-        var cells = grid.CellCount;
-        var payload = new byte[cells * 2 * sizeof(float)];
-        var floats = MemoryMarshal.Cast<byte, float>(payload.AsSpan());
-        grid.Heights.AsSpan().CopyTo(floats);
-        grid.Clearance.AsSpan().CopyTo(floats[cells..]);
-        return payload;
     }
 
     private static void TryDelete(string path)
