@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using CrookedBay.Content;
 using CrookedBay.Engine;
 using CrookedBay.Engine.Hosting;
@@ -29,32 +28,18 @@ public static class MissionBench
         var target = EngineObject.FindObjectOfType<TaskTarget>()!;
         var dialogue = EngineObject.FindObjectOfType<DialogueManager>()!;
         var frames = (int)(seconds * 60);
-        var on = new BenchTiming(frames / 2);
-        var off = new BenchTiming(frames / 2);
-        long allocatedOn = 0, allocatedOff = 0;
-        for (var block = 0; block * BlockFrames < frames; block++)
+        var (on, off, bytesOn, bytesOff) = BenchBlocks.Run(host, Math.Max(1, frames / (2 * BlockFrames)), BlockFrames, 0, live =>
         {
-            var live = block % 2 == 0;
             target.enabled = live;
             dialogue.enabled = live;
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            for (var i = 0; i < BlockFrames; i++)
-            {
-                var start = Stopwatch.GetTimestamp();
-                host.Frame(1.0 / 60.0);
-                (live ? on : off).AddSince(start);
-            }
-            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (live) allocatedOn += allocated;
-            else allocatedOff += allocated;
-        }
+        });
 
         var share = on.Median - off.Median;
         Console.WriteLine($"mission 0 with its call and target, {seconds:0} simulated seconds in blocks of {BlockFrames} frames");
         Console.WriteLine($"  with marker and call   {on.Summary()}");
         Console.WriteLine($"  without them           {off.Summary()}");
         Console.WriteLine($"  their share            {share:0.000} ms of the median frame ({share / Math.Max(on.Median, 1e-9) * 100:0.0} %)");
-        Console.WriteLine($"  allocated              {allocatedOn / (double)Math.Max(on.Count, 1):0} bytes/frame with them, {allocatedOff / (double)Math.Max(off.Count, 1):0} without");
+        Console.WriteLine($"  allocated              {bytesOn:0} bytes/frame with them, {bytesOff:0} without");
         Console.WriteLine($"  errors logged          {host.Logs.Errors.Count()}");
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using CrookedBay.Content;
 using CrookedBay.Content.Missions;
 using CrookedBay.Engine;
@@ -33,29 +32,16 @@ public static class RouteBench
         route.AddRange(EngineObject.FindObjectsOfType<WalkOff>());
         route.AddRange(EngineObject.FindObjectsOfType<DestroyObjectss>(includeInactive: true));
 
-        var on = new BenchTiming(pairs * Block);
-        var off = new BenchTiming(pairs * Block);
-        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-        for (var p = 0; p < pairs; p++)
+        var (on, off, bytesOn, bytesOff) = BenchBlocks.Run(host, pairs, Block, 0, enabled =>
         {
-            foreach (var (timing, enabled) in new[] { (on, true), (off, false) })
-            {
-                foreach (var b in route) b.enabled = enabled;
-                for (var i = 0; i < Block; i++)
-                {
-                    var start = Stopwatch.GetTimestamp();
-                    host.Frame(1.0 / 60.0);
-                    timing.AddSince(start);
-                }
-            }
-        }
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+            foreach (var b in route) b.enabled = enabled;
+        });
 
         Console.WriteLine($"stunt courier route, {route.Count} route components, {pairs} pairs of {Block}-frame blocks");
         Console.WriteLine($"  with the route    {on.Summary()}");
         Console.WriteLine($"  without           {off.Summary()}");
         Console.WriteLine($"  route's share     {on.Median - off.Median:0.000} ms median");
-        Console.WriteLine($"  allocated         {allocated / (double)(2 * pairs * Block):0} bytes/frame");
+        Console.WriteLine($"  allocated         {bytesOn:0} bytes/frame with the route, {bytesOff:0} without");
         Console.WriteLine($"  errors logged     {host.Logs.Errors.Count()}");
     }
 }
