@@ -24,6 +24,9 @@ public class EnemyStates : Behaviour
     public Animator anim;
     public Rigidbody rigid;
     public GameObject target;
+
+    private GameObject? _meleeOf;
+    private MeleeAttcks? _targetMelee;
     public float distance;
     public float runSpeed = 4f;
     public NavMeshAgent agent;
@@ -99,7 +102,7 @@ public class EnemyStates : Behaviour
             EnableRagdoll();
         }
 
-        if (!isPedestrain && target != null && target.GetComponent<MeleeAttcks>() is { IsPlayer: true, PlayerHealth: <= 0 })
+        if (!isPedestrain && TargetMelee() is { IsPlayer: true, PlayerHealth: <= 0 })
         {
             canFight = false;
             canShoot = false;
@@ -338,6 +341,17 @@ public class EnemyStates : Behaviour
     }
 
     /// <summary>Finds its own parts at scene start and engages if it starts engaged.</summary>
+    /// <summary>The target's fists and health, looked up again only when the target changes (this runs every frame).</summary>
+    protected MeleeAttcks? TargetMelee()
+    {
+        if (!ReferenceEquals(target, _meleeOf))
+        {
+            _meleeOf = target;
+            _targetMelee = target != null ? target.GetComponent<MeleeAttcks>() : null;
+        }
+        return target != null && _targetMelee != null ? _targetMelee : null;
+    }
+
     protected void FindParts()
     {
         attackStarted = -1f;

@@ -57,7 +57,7 @@ public sealed class EnemyStatesDino : EnemyStates
             EnableRagdoll();
         }
 
-        if (target != null && target.GetComponent<MeleeAttcks>() is { PlayerHealth: <= 0 }) canFight = false;
+        if (TargetMelee() is { PlayerHealth: <= 0 }) canFight = false;
     }
 
     /// <summary>Death: the mission counters only, never the police; then the corpse and cash.</summary>
